@@ -1,0 +1,338 @@
+using Mischief.Engine.App;
+using Mischief.Engine.Audio;
+using Mischief.Engine.Input;
+using Mischief.Engine.Physics;
+using Mischief.Engine.Scenes;
+using Mischief.Engine.Storage;
+using Mischief.Engine.Time;
+using Mischief.Engine.UI;
+
+namespace Mischief.Engine.Core;
+
+/// <summary>
+/// One running game: its clock, scenes, objects and services. A host (the desktop window or the
+/// headless test host) calls <see cref="Step"/> once per frame. One frame, in order:
+/// <list type="number">
+/// <item>the input state for the frame has been filled by the host; new behaviours join and
+/// run <c>Start</c>; UI pointer events (button clicks) are handled;</item>
+/// <item>fixed steps at 50 Hz of scaled time: each behaviour's <c>FixedUpdate</c>, then the
+/// physics step (character motion, trigger enter and exit contacts);</item>
+/// <item>each live behaviour's <c>Update</c>, then animators and particles advance;</item>
+/// <item>delayed calls that are due, then routines that are due;</item>
+/// <item>each behaviour's <c>LateUpdate</c> (cameras that follow);</item>
+/// <item>objects destroyed during the frame are removed, then a scene load asked for during
+/// the frame happens;</item>
+/// <item>the host draws.</item>
+/// </list>
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _destroyed = [];
+    private Scene? _building;
+
+    public World(IPreferences? preferences = null, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Time = new GameClock();
+        Scheduler = new Scheduler(Time);
+        Routines = new RoutineRunner(Time);
+        Behaviours = new BehaviourSet();
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        Preferences = preferences ?? new MemoryPreferences();
+        Ui = new UiSystem(this);
+        Audio = new AudioMixer();
+        Rendering = new Rendering.RenderScene();
+        Animation = new Mischief.Engine.Animation.AnimationSystem();
+        Services = new AppServices();
+    }
+
+    public GameClock Time { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    internal BehaviourSet Behaviours { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public IPreferences Preferences { get; set; }
+    public UiSystem Ui { get; }
+    public AudioMixer Audio { get; }
+    public Rendering.RenderScene Rendering { get; }
+    public Mischief.Engine.Animation.AnimationSystem Animation { get; }
+    public AppServices Services { get; }
+    public Log Log { get; }
+
+    /// <summary>Size of the drawing surface in pixels; the host keeps it up to date.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>True while <see cref="Step"/> runs; a scene load asked for then waits for the frame's end.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set by the game when it wants the application to end.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Raised after every component added anywhere; systems use it to index components.</summary>
+    public event Action<Component>? ComponentAdded;
+
+    // ---- objects ----
+
+    /// <summary>Makes a root object in the scene being built, or else the active scene.</summary>
+    public GameObject Create(string name) => CreateIn(_building ?? Scenes.Active, name);
+
+    internal GameObject CreateIn(Scene scene, string name)
+    {
+        var go = new GameObject(this, name, scene);
+        scene.Objects.Add(go);
+        if (CanAwaken(go))
+        {
+            go.IsAwakened = true;
+        }
+        return go;
+    }
+
+    /// <summary>Objects made while a scene builder runs wait to be awakened until it is done.</summary>
+    internal bool CanAwaken(GameObject go) => _building == null || go.Scene != _building;
+
+    internal void OnComponentAdded(Component c) => ComponentAdded?.Invoke(c);
+
+    /// <summary>Moves a root object into the scene that survives loads.</summary>
+    public void KeepAlive(GameObject go)
+    {
+        var root = go;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        if (root.Scene == Scenes.Persistent)
+        {
+            return;
+        }
+        MoveToScene(root, Scenes.Persistent);
+    }
+
+    private static void MoveToScene(GameObject go, Scene scene)
+    {
+        go.Scene.Objects.Remove(go);
+        go.Scene = scene;
+        scene.Objects.Add(go);
+        foreach (var child in go.Transform.Children)
+        {
+            MoveToScene(child.GameObject, scene);
+        }
+    }
+
+    /// <summary>Destroys an object and its children: they stop at once and are removed at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed)
+        {
+            return;
+        }
+        MarkDestroyed(go);
+        if (!InFrame)
+        {
+            FlushDestroyed();
+        }
+    }
+
+    internal void DestroyImmediate(GameObject go)
+    {
+        if (!go.IsDestroyed)
+        {
+            MarkDestroyed(go);
+        }
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        go.RefreshHierarchy();
+        foreach (var c in go.Components)
+        {
+            c.IsDestroyed = true;
+            c.SetLive(false);
+        }
+        _destroyed.Add(go);
+        foreach (var child in go.Transform.Children)
+        {
+            if (!child.GameObject.IsDestroyed)
+            {
+                MarkDestroyed(child.GameObject);
+            }
+        }
+    }
+
+    internal void FlushDestroyed()
+    {
+        for (var i = 0; i < _destroyed.Count; i++)
+        {
+            var go = _destroyed[i];
+            foreach (var c in go.Components)
+            {
+                try
+                {
+                    c.OnDestroyInternal();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c} failed while being destroyed: {e}");
+                }
+            }
+        }
+        for (var i = 0; i < _destroyed.Count; i++)
+        {
+            var go = _destroyed[i];
+            go.Transform.DetachFromParent();
+            go.Scene.Objects.Remove(go);
+        }
+        _destroyed.Clear();
+    }
+
+    /// <summary>The first active object with this name, in the active scene then the kept-alive one.</summary>
+    public GameObject? Find(string name) =>
+        FindIn(Scenes.Active, o => o.Name == name) ?? FindIn(Scenes.Persistent, o => o.Name == name);
+
+    public GameObject? FindWithTag(string tag) =>
+        FindIn(Scenes.Active, o => o.Tag == tag) ?? FindIn(Scenes.Persistent, o => o.Tag == tag);
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var o in scene.Objects)
+            {
+                if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed)
+                {
+                    list.Add(o);
+                }
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The first object with this name, active or not (for builders and tests).</summary>
+    public GameObject? FindAnyByName(string name)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var o in scene.Objects)
+            {
+                if (o.Name == name && !o.IsDestroyed)
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first live-or-not component of a type in the loaded scenes.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var o in scene.Objects)
+            {
+                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
+                {
+                    continue;
+                }
+                var c = o.GetComponent<T>();
+                if (c != null)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.Active;
+        yield return Scenes.Persistent;
+    }
+
+    private static GameObject? FindIn(Scene scene, Func<GameObject, bool> match)
+    {
+        foreach (var o in scene.Objects)
+        {
+            if (o.ActiveInHierarchy && !o.IsDestroyed && match(o))
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    // ---- scenes ----
+
+    internal void BuildScene(Scene scene, Action<World> builder)
+    {
+        _building = scene;
+        try
+        {
+            builder(this);
+        }
+        finally
+        {
+            _building = null;
+        }
+        // Creation steps run after the whole scene exists, roots in creation order.
+        foreach (var o in scene.Objects.ToArray())
+        {
+            if (o.Parent == null && !o.IsDestroyed)
+            {
+                o.RefreshHierarchy();
+            }
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Raised after a scene is built and awakened (the renderer bakes static geometry here).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame with <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance(realDelta);
+            Input.BeginFrame();
+            Behaviours.BeginFrame();
+            Ui.HandlePointer();
+
+            var steps = Time.TakeFixedSteps();
+            for (var i = 0; i < steps; i++)
+            {
+                Behaviours.RunFixed();
+                Physics.Step(GameClock.FixedStep);
+            }
+
+            Behaviours.RunUpdate();
+            Mischief.Engine.Animation.AnimationSystem.Tick(this);
+
+            Scheduler.Tick();
+            Routines.Tick();
+
+            Behaviours.RunLate();
+            Audio.Tick(this);
+        }
+        finally
+        {
+            FlushDestroyed();
+            InFrame = false;
+            Scenes.ApplyPendingLoad();
+            Input.EndFrame();
+        }
+    }
+}

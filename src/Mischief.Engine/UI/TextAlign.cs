@@ -1,0 +1,14 @@
+namespace Mischief.Engine.UI;
+
+public enum TextAlign
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Mischief.Engine.Core;
+using Mischief.Engine.Input;
+
+namespace Mischief.Engine.UI;
+
+/// <summary>
+/// Lays out the live canvases and turns pointer presses into button clicks. A click is a press
+/// and a release over the same interactable button with nothing that blocks the pointer above
+/// it. <see cref="DrawList"/> holds the live elements in drawing order after each layout.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<UiElement> _draw = [];
+    private readonly List<UiRect> _clips = [];
+    private UiButton? _pressed;
+    private UiScrollView? _dragging;
+
+    internal UiSystem(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>Live elements in drawing order (back to front) from the last layout.</summary>
+    public IReadOnlyList<UiElement> DrawList => _draw;
+
+    /// <summary>The clip rectangle in pixels of each entry of <see cref="DrawList"/>.</summary>
+    public IReadOnlyList<UiRect> ClipList => _clips;
+
+    public UiButton? Hovered { get; private set; }
+    public UiButton? Pressed => _pressed;
+
+    /// <summary>True when the pointer is over an element that catches it (menus, panels, buttons).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    internal void AddCanvas(Canvas c) => _canvases.Add(c);
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    public void Layout()
+    {
+        _draw.Clear();
+        _clips.Clear();
+        var sw = (float)Math.Max(1, _world.ScreenWidth);
+        var sh = (float)Math.Max(1, _world.ScreenHeight);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var canvas in _canvases)
+        {
+            var logW = MathF.Log2(sw / canvas.ReferenceWidth);
+            var logH = MathF.Log2(sh / canvas.ReferenceHeight);
+            var scale = MathF.Pow(2, logW + (logH - logW) * canvas.Match);
+            canvas.Scale = scale;
+            canvas.Area = new UiRect(0, 0, sw / scale, sh / scale);
+            var full = new UiRect(0, 0, sw, sh);
+            LayoutChildren(canvas, canvas.Transform, canvas.Area, full);
+        }
+    }
+
+    private void LayoutChildren(Canvas canvas, Transform parent, UiRect parentRect, UiRect clip)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var element = go.GetComponent<UiElement>();
+            var rect = parentRect;
+            var childClip = clip;
+            if (element != null && element.Enabled)
+            {
+                rect = element.Layout(parentRect);
+                element.CanvasRect = rect;
+                element.ScreenRect = rect.Scaled(canvas.Scale);
+                element.Canvas = canvas;
+                _draw.Add(element);
+                _clips.Add(clip);
+                if (element is UiScrollView)
+                {
+                    childClip = clip.Intersect(element.ScreenRect);
+                }
+            }
+            LayoutChildren(canvas, go.Transform, rect, childClip);
+        }
+    }
+
+    /// <summary>The topmost element that catches the pointer at a screen point.</summary>
+    public UiElement? HitTest(Vector2 point)
+    {
+        for (var i = _draw.Count - 1; i >= 0; i--)
+        {
+            var e = _draw[i];
+            if (e.BlocksPointer && e.IsActiveAndEnabled && e.ScreenRect.Contains(point) && _clips[i].Contains(point))
+            {
+                return e;
+            }
+        }
+        return null;
+    }
+
+    internal void HandlePointer()
+    {
+        Layout();
+        var input = _world.Input;
+        PressShortcuts(input);
+        if (input.PointerCaptured)
+        {
+            Hovered = null;
+            PointerOverUi = false;
+            _pressed = null;
+            return;
+        }
+        var pos = input.MousePosition;
+        var hit = HitTest(pos);
+        PointerOverUi = hit != null;
+        Hovered = hit as UiButton;
+        if (input.ScrollDelta != 0 && hit != null)
+        {
+            FindScroll(hit)?.ScrollBy(new Vector2(0, -input.ScrollDelta * 40));
+        }
+        if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            _pressed = Hovered is { Interactable: true } ? Hovered : null;
+            _dragging = hit == null ? null : FindScroll(hit);
+        }
+        else if (input.GetMouseButton(MouseButton.Left) && _dragging != null && input.MouseDelta != Vector2.Zero)
+        {
+            var k = _dragging.Canvas?.Scale ?? 1f;
+            _dragging.ScrollBy(-input.MouseDelta / k);
+            _pressed = null;
+        }
+        if (input.GetMouseButtonUp(MouseButton.Left))
+        {
+            var b = _pressed;
+            _pressed = null;
+            _dragging = null;
+            if (b != null && b == Hovered)
+            {
+                b.Press();
+            }
+        }
+    }
+
+    private void PressShortcuts(InputState input)
+    {
+        for (var i = _draw.Count - 1; i >= 0; i--)
+        {
+            if (_draw[i] is UiButton { Shortcut: not Key.None } b && input.GetKeyDown(b.Shortcut) && b.Interactable && b.IsActiveAndEnabled)
+            {
+                b.Press();
+                return;
+            }
+        }
+    }
+
+    private static UiScrollView? FindScroll(UiElement e)
+    {
+        for (var t = e.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<UiScrollView>() is { } s)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+}

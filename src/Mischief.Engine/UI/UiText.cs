@@ -1,0 +1,16 @@
+using Mischief.Engine.Rendering;
+
+namespace Mischief.Engine.UI;
+
+/// <summary>A text label, wrapped to its width.</summary>
+public sealed class UiText : UiElement
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>A dark outline behind the letters, for text over the 3D view.</summary>
+    public bool Outline { get; set; }
+}
