@@ -1,0 +1,144 @@
+using Mischief.Engine.Core;
+using Mischief.Engine.Hosting;
+using Mischief.Engine.Time;
+
+namespace Mischief.Tests.Engine;
+
+public class TimeTests
+{
+    private sealed class Timed : Behaviour
+    {
+        public List<(string What, double At)> Log { get; } = [];
+
+        public void Note(string what) => Log.Add((what, World.Time.Time));
+
+        public void Tick() => Note("tick");
+
+        public void Other() => Note("other");
+
+        public IEnumerator<Wait> GameWait(double s)
+        {
+            yield return Wait.GameSeconds(s);
+            Note("game");
+        }
+
+        public IEnumerator<Wait> RealWait(double s)
+        {
+            yield return Wait.RealSeconds(s);
+            Log.Add(("real", World.Time.RealTime));
+        }
+
+        public IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                Note("frame");
+            }
+        }
+    }
+
+    private static (HeadlessHost Host, Timed T) Make(float frame = 1f / 60f)
+    {
+        var world = new World();
+        Timed? t = null;
+        world.Scenes.Register("T", w => t = w.Create("timed").AddComponent<Timed>());
+        world.Scenes.Load("T");
+        var host = new HeadlessHost(world, frame);
+        host.Step();
+        return (host, t!);
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_delayed_calls_and_game_waits_but_not_real_waits()
+    {
+        var (host, t) = Make();
+        t.Invoke(t.Tick, 1f);
+        t.StartRoutine(t.GameWait(1));
+        t.StartRoutine(t.RealWait(1));
+        host.World.Time.TimeScale = 0;
+        host.RunFor(3);
+
+        Assert.Equal(["real"], t.Log.Select(l => l.What));
+
+        host.World.Time.TimeScale = 1;
+        host.RunFor(1.1);
+        Assert.Equal(["real", "tick", "game"], t.Log.Select(l => l.What));
+    }
+
+    [Fact]
+    public void A_chain_of_short_delays_keeps_its_pace_at_any_frame_rate()
+    {
+        // 36 steps of 0.06 s, as a typewriter does, then one more second.
+        foreach (var frame in new[] { 1f / 60f, 1f / 30f, 0.05f })
+        {
+            var (host, t) = Make(frame);
+            var start = host.World.Time.Time;
+            var count = 0;
+            void Step()
+            {
+                if (++count < 36)
+                {
+                    t.Invoke(Step, 0.06f);
+                }
+                else
+                {
+                    t.Invoke(t.Tick, 1f);
+                }
+            }
+            Step();
+            host.RunFor(4);
+            var at = t.Log.Single().At - start;
+            Assert.InRange(at, 3.1, 3.1 + frame + 1e-6);
+        }
+    }
+
+    [Fact]
+    public void CancelInvoke_by_name_stops_only_that_operation()
+    {
+        var (host, t) = Make();
+        t.Invoke(t.Tick, 0.5f);
+        t.Invoke(t.Other, 0.5f);
+        t.CancelInvoke(nameof(Timed.Tick));
+        host.RunFor(1);
+        Assert.Equal(["other"], t.Log.Select(l => l.What));
+        Assert.False(t.IsInvoking(nameof(Timed.Other)));
+    }
+
+    [Fact]
+    public void A_routine_ends_when_its_object_is_deactivated_but_a_delayed_call_survives()
+    {
+        var (host, t) = Make();
+        t.StartRoutine(t.Forever());
+        t.Invoke(t.Tick, 0.5f);
+        host.Step(3);
+        var frames = t.Log.Count(l => l.What == "frame");
+        t.GameObject.SetActive(false);
+        host.RunFor(1);
+        t.GameObject.SetActive(true);
+        host.Step(3);
+
+        Assert.Equal(frames, t.Log.Count(l => l.What == "frame"));
+        Assert.Contains(t.Log, l => l.What == "tick");
+    }
+
+    [Fact]
+    public void Destroying_the_behaviour_cancels_its_delayed_calls()
+    {
+        var (host, t) = Make();
+        t.Invoke(t.Tick, 0.2f);
+        host.World.Destroy(t.GameObject);
+        host.RunFor(1);
+        Assert.Empty(t.Log);
+    }
+
+    [Fact]
+    public void A_long_frame_is_clamped_and_fixed_steps_catch_up_only_a_few_at_a_time()
+    {
+        var clock = new GameClock();
+        clock.Advance(5f);
+        Assert.Equal(GameClock.MaxDeltaTime, clock.DeltaTime, 5);
+        Assert.Equal(GameClock.MaxFixedStepsPerFrame, clock.TakeFixedSteps());
+        Assert.Equal(0, clock.TakeFixedSteps());
+    }
+}
