@@ -246,9 +246,11 @@ public sealed class PlayLevel
         Frames();
     }
 
-    /// <summary>Presses the interaction button with its key.</summary>
+    /// <summary>Presses the interaction button with its key (after a frame with the key up, so
+    /// two presses in a row are two presses).</summary>
     public void Press()
     {
+        Frames();
         Host.Tap(Key.E);
         Frames();
     }
