@@ -1,0 +1,400 @@
+using Mischief.Engine.Audio;
+using Mischief.Engine.Core;
+using Mischief.Engine.Physics;
+using Mischief.Engine.Rendering;
+using Mischief.Engine.UI;
+
+namespace Mischief.Game.Play;
+
+/// <summary>
+/// The interaction button and what it does. The button is lit while the player stands in a door's
+/// zone or looks at an interactable object. A press moves the door in reach, else the cupboard
+/// door looked at, else starts the first item step that applies; a timed callback finishes the
+/// step. On level 4 the main door is locked until the hammer strikes it.
+/// </summary>
+public sealed class DoorControl : Behaviour
+{
+    private const int LockedDoorLevel = 4;
+    private const int MainDoorRow = 1;
+
+    public static DoorControl? Instance;
+
+    private static readonly bool[] s_picks = new bool[12];
+    private static readonly Dictionary<string, ItemCallback> s_callbacks = BuildCallbackIndex();
+
+    internal static readonly DoorRow[] Doors =
+    [
+        new("main_gait", d => d.main_gate),
+        new("main_door", d => d.main_door),
+        new("door1", d => d.door1),
+        new("door2", d => d.door2),
+        new("door3", d => d.door3),
+        new("door4", d => d.door4),
+        new("door5", d => d.door5),
+        new("door6", d => d.door6),
+        new("door7", d => d.door7),
+        new("door8", d => d.door8),
+        new("door9", d => d.door9),
+        new("top_door1", d => d.top_door1),
+        new("top_door2", d => d.top_door2),
+        new("top_door3", d => d.top_door3),
+        new("top_door4", d => d.top_door4),
+        new("top_door5", d => d.top_door5),
+        new("top_door6", d => d.top_door6),
+    ];
+
+    public static bool is_mouse_trap_pick { get => s_picks[0]; set => s_picks[0] = value; }
+    public static bool is_salt_trash_pick { get => s_picks[1]; set => s_picks[1] = value; }
+    public static bool is_hammer_pick { get => s_picks[2]; set => s_picks[2] = value; }
+    public static bool is_M2hammer_pick { get => s_picks[3]; set => s_picks[3] = value; }
+    public static bool is_lockBreak { get => s_picks[4]; set => s_picks[4] = value; }
+    public static bool is_M2chilli_pick { get => s_picks[5]; set => s_picks[5] = value; }
+    public static bool is_M2oilBottle_pick { get => s_picks[6]; set => s_picks[6] = value; }
+    public static bool is_M3l3sparkle_pick { get => s_picks[7]; set => s_picks[7] = value; }
+    public static bool is_m3l4Gloves_pick { get => s_picks[8]; set => s_picks[8] = value; }
+    public static bool is_m3l4Spider_pick { get => s_picks[9]; set => s_picks[9] = value; }
+    public static bool is_m3l4Spider_place { get => s_picks[10]; set => s_picks[10] = value; }
+    public static bool is_L12chalk_pick { get => s_picks[11]; set => s_picks[11] = value; }
+
+    internal static bool AnyPicked => Array.IndexOf(s_picks, true) >= 0;
+
+    private readonly bool[] _enter = new bool[Doors.Length];
+    private readonly bool[] _open = new bool[Doors.Length];
+    private bool is_l_almaridoor_open;
+    private bool is_r_almaridoor_open;
+    private int i_mode;
+    private int i_level;
+
+    /// <summary>Level 3's television has been struck.</summary>
+    internal bool is_break;
+
+    // The interaction button and its centre marker.
+    public UiButton? b_door;
+    public UiImage? img_centre;
+
+    public AudioSource? doorClose;
+    public AudioSource? itemPick;
+    public AudioSource? mirroBreak;
+    public AudioSource? doorLockAud;
+    public GameObject? anim_hand;
+    public GameObject? doorLock;
+    public GameObject? hammer_in_hand;
+
+    public GameObject? main_gate;
+    public GameObject? main_door;
+    public GameObject? door1;
+    public GameObject? door2;
+    public GameObject? door3;
+    public GameObject? door4;
+    public GameObject? door5;
+    public GameObject? door6;
+    public GameObject? door7;
+    public GameObject? door8;
+    public GameObject? door9;
+    public GameObject? top_door1;
+    public GameObject? top_door2;
+    public GameObject? top_door3;
+    public GameObject? top_door4;
+    public GameObject? top_door5;
+    public GameObject? top_door6;
+    public GameObject? l_almari_door;
+    public GameObject? r_almari_door;
+
+    // Level 1
+    public GameObject? mouse_trap;
+    public GameObject? mouse_trap_in_hand;
+    public GameObject? news_paper;
+    public GameObject? l1_Star1;
+    public GameObject? l1_Star2;
+    // Level 2
+    public GameObject? saltTrah;
+    public GameObject? salt_trap_in_hand;
+    public GameObject? salt_drop_in_bowl;
+    // Level 3
+    public GameObject? hammer_on_ground;
+    public GameObject? simple_screen;
+    public GameObject? break_screen;
+    // Level 4
+    public GameObject? M2hammer_on_ground;
+    public GameObject? dress;
+    public GameObject? dress_anim;
+    // Level 5
+    public GameObject? M2Chillibottle;
+    public GameObject? chili_in_hand;
+    public GameObject? M2_mixchiliBottle;
+    // Level 6
+    public GameObject? M2oilbottle;
+    public GameObject? oilbottle_in_hand;
+    public GameObject? M2_dropoilbottle;
+    public GameObject? M2l3_particle;
+    // Level 7
+    public GameObject? pin_on_sofa;
+    public GameObject? pininhand;
+    public GameObject? pinPlaced;
+    public GameObject? pinPlacedDetect;
+    public GameObject? pillo_on_ground;
+    public GameObject? pilloinHand;
+    public GameObject? pilloPlaced;
+    public GameObject? pillowPlacedDetect;
+    // Level 8
+    public GameObject? m3l2Hammer_onGround;
+    public GameObject? m3l2lock;
+    public GameObject? m3l2leftDoor;
+    public GameObject? m3l2rightDoor;
+    public GameObject? cat_in_cupBoard;
+    public GameObject? cat_in_hand;
+    // Level 9
+    public GameObject? m3l3SparkleOnSofa;
+    public GameObject? m3l3SparkleOnHand;
+    public GameObject? m3l3SparkleOnCake;
+    // Level 10
+    public GameObject? m3l4GlovesonTable;
+    public GameObject? m3l4GlovesinHand;
+    public GameObject? m3l4SpiderOnFloar;
+    public GameObject? m3l4SpiderInHand;
+    public GameObject? m3l4BookPlace;
+    public GameObject? m3l4SpiderOnTable;
+    public GameObject? m3l4BookonTable;
+    // Level 11
+    public GameObject? l11_mobileonTable;
+    public GameObject? l11_mobileinHand;
+    // Level 12
+    public GameObject? l12_chalkonTable;
+    public GameObject? l12_chalkHand;
+    public GameObject? l12_chalk_in_almirah;
+    public GameObject? l12_chalkPlacement;
+
+    private static Dictionary<string, ItemCallback> BuildCallbackIndex()
+    {
+        var index = new Dictionary<string, ItemCallback>(StringComparer.Ordinal);
+        foreach (var c in ItemTables.Callbacks)
+        {
+            index.Add(c.Name, c);
+        }
+        return index;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (b_door != null)
+        {
+            b_door.Interactable = false;
+        }
+        if (img_centre != null)
+        {
+            img_centre.Color = Color.White;
+        }
+        Array.Clear(_enter);
+        Array.Clear(_open);
+        is_l_almaridoor_open = false;
+        is_r_almaridoor_open = false;
+        is_break = false;
+        Array.Clear(s_picks);
+    }
+
+    public void show_btn_img(bool flag)
+    {
+        if (b_door != null)
+        {
+            b_door.Interactable = flag;
+        }
+        if (img_centre != null)
+        {
+            img_centre.Color = flag ? Color.Red : Color.White;
+        }
+    }
+
+    protected override void OnTriggerEnter(BoxCollider other) => ZoneEntered(other);
+
+    protected override void OnTriggerExit(BoxCollider other) => ZoneLeft(other);
+
+    /// <summary>Entering a door's zone lights the button; also the seam tests walk through.</summary>
+    internal void ZoneEntered(BoxCollider zone)
+    {
+        var prefs = World.Preferences;
+        i_mode = prefs.GetInt(SaveKeys.SelectMode);
+        i_level = prefs.GetInt(SaveKeys.SelectLevel);
+        var row = DoorIndex(zone.Tag);
+        if (row < 0)
+        {
+            return;
+        }
+        // Before the hammer is held, the locked main door does not offer itself.
+        if (row == MainDoorRow && MainDoorLocked && !is_M2hammer_pick)
+        {
+            return;
+        }
+        _enter[row] = true;
+        show_btn_img(true);
+    }
+
+    /// <summary>Leaving any zone forgets every door zone and darkens the button.</summary>
+    internal void ZoneLeft(BoxCollider zone)
+    {
+        _ = zone;
+        Array.Clear(_enter);
+        show_btn_img(false);
+    }
+
+    private bool MainDoorLocked => i_mode == 1 && i_level == LockedDoorLevel;
+
+    private static int DoorIndex(string tag)
+    {
+        for (var i = 0; i < Doors.Length; i++)
+        {
+            if (Doors[i].ZoneTag == tag)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The interaction button's press.</summary>
+    public void door_open_close()
+    {
+        for (var i = 0; i < Doors.Length; i++)
+        {
+            if (!_enter[i])
+            {
+                continue;
+            }
+            if (i == MainDoorRow && MainDoorLocked && !is_lockBreak)
+            {
+                is_lockBreak = true;
+                anim_hand.SetAnimBool("is_attack", true);
+                Invoke(M2LockBreak, 0.5f);
+                show_btn_img(false);
+                return;
+            }
+            MoveDoor(Doors[i].Door(this), ref _open[i]);
+            return;
+        }
+        if (RDCameraRaycast.is_leftAlmaridoor)
+        {
+            MoveDoor(l_almari_door, ref is_l_almaridoor_open);
+            return;
+        }
+        if (RDCameraRaycast.is_righAlmaridoor)
+        {
+            MoveDoor(r_almari_door, ref is_r_almaridoor_open);
+            return;
+        }
+        foreach (var step in ItemTables.Steps)
+        {
+            if (!step.Condition(this))
+            {
+                continue;
+            }
+            Run(step.AtPress);
+            Invoke(step.Callback(this), step.Delay);
+            return;
+        }
+    }
+
+    private void MoveDoor(GameObject? door, ref bool open)
+    {
+        doorClose.PlaySafe();
+        var was = open;
+        open = !was;
+        door.SetAnimBool("is_door_open", !was);
+        door.SetAnimBool("is_door_close", was);
+    }
+
+    private void RunCallback(string name) => Run(s_callbacks[name].Effects);
+
+    private void Run(ItemEffect[] effects)
+    {
+        foreach (var e in effects)
+        {
+            switch (e.Kind)
+            {
+                case ItemEffectKind.Show:
+                    e.Target!(this).Show();
+                    break;
+                case ItemEffectKind.Hide:
+                    e.Target!(this).Hide();
+                    break;
+                case ItemEffectKind.Animate:
+                    e.Target!(this).Animate();
+                    break;
+                case ItemEffectKind.OpenDoor:
+                    e.Target!(this).SetAnimBool("is_door_open", true);
+                    break;
+                case ItemEffectKind.ShowIfLevel1Seen:
+                    if (World.Preferences.GetInt(SaveKeys.Skip[0]) == 1)
+                    {
+                        e.Target!(this).Show();
+                    }
+                    break;
+                case ItemEffectKind.AttackOn:
+                    anim_hand.SetAnimBool("is_attack", true);
+                    break;
+                case ItemEffectKind.AttackOff:
+                    anim_hand.SetAnimBool("is_attack", false);
+                    break;
+                case ItemEffectKind.Type:
+                    GameManager.Instance?.show_inst_String(e.Text!);
+                    break;
+                case ItemEffectKind.PickSound:
+                    itemPick.PlaySafe();
+                    break;
+                case ItemEffectKind.BreakSound:
+                    mirroBreak.PlaySafe();
+                    break;
+                case ItemEffectKind.LockSound:
+                    doorLockAud.PlaySafe();
+                    break;
+                case ItemEffectKind.Set:
+                    e.Flag!();
+                    break;
+                case ItemEffectKind.Do:
+                    e.Act!(this);
+                    break;
+                case ItemEffectKind.Light:
+                    show_btn_img(true);
+                    break;
+                case ItemEffectKind.Darken:
+                    show_btn_img(false);
+                    break;
+                case ItemEffectKind.Later:
+                    Invoke(e.Callback!(this), e.Delay);
+                    break;
+            }
+        }
+    }
+
+    // The timed ends of the item steps; ItemTables holds what each one does.
+    public void StopAnim() => RunCallback(nameof(StopAnim));
+    public void StopAnimNewsPaper() => RunCallback(nameof(StopAnimNewsPaper));
+    public void StopAnimSalt() => RunCallback(nameof(StopAnimSalt));
+    public void StopAnimSalt2() => RunCallback(nameof(StopAnimSalt2));
+    public void StopAnimHammer() => RunCallback(nameof(StopAnimHammer));
+    public void StopAnimTV() => RunCallback(nameof(StopAnimTV));
+    public void M2StopAnimHammer() => RunCallback(nameof(M2StopAnimHammer));
+    public void M2StopDressAnim() => RunCallback(nameof(M2StopDressAnim));
+    public void M2StopAnimchilli() => RunCallback(nameof(M2StopAnimchilli));
+    public void M2StopAnimchilli2() => RunCallback(nameof(M2StopAnimchilli2));
+    public void M2StopAnimoilBottle() => RunCallback(nameof(M2StopAnimoilBottle));
+    public void M2StopAnimoilBottle2() => RunCallback(nameof(M2StopAnimoilBottle2));
+    public void M3StopAnimPin() => RunCallback(nameof(M3StopAnimPin));
+    public void M3StopAnimPinDetect() => RunCallback(nameof(M3StopAnimPinDetect));
+    public void M3StopAnimPillow() => RunCallback(nameof(M3StopAnimPillow));
+    public void M3StopAnimPillowDetect() => RunCallback(nameof(M3StopAnimPillowDetect));
+    public void M3StopAnimHammerPick() => RunCallback(nameof(M3StopAnimHammerPick));
+    public void M3l3LockBreak() => RunCallback(nameof(M3l3LockBreak));
+    public void m3l2HideDoorLock() => RunCallback(nameof(m3l2HideDoorLock));
+    public void M3l2CatPickAnim() => RunCallback(nameof(M3l2CatPickAnim));
+    public void M3l3SparkleAnim() => RunCallback(nameof(M3l3SparkleAnim));
+    public void M3l3SparkleOnCakeAnim() => RunCallback(nameof(M3l3SparkleOnCakeAnim));
+    public void M3l4GlovesPickAnim() => RunCallback(nameof(M3l4GlovesPickAnim));
+    public void M3l4SpiderPickAnim() => RunCallback(nameof(M3l4SpiderPickAnim));
+    public void M3l4SpiderPlaceAnim() => RunCallback(nameof(M3l4SpiderPlaceAnim));
+    public void M3l4BookPlaceAnim() => RunCallback(nameof(M3l4BookPlaceAnim));
+    public void L11MobilePickAnim() => RunCallback(nameof(L11MobilePickAnim));
+    public void L12ChalkPickAnim() => RunCallback(nameof(L12ChalkPickAnim));
+    public void L12ChalkPlaceAlmirahAnim() => RunCallback(nameof(L12ChalkPlaceAlmirahAnim));
+    public void M2LockBreak() => RunCallback(nameof(M2LockBreak));
+    public void HideDoorLock() => RunCallback(nameof(HideDoorLock));
+}

@@ -1,0 +1,345 @@
+using Mischief.Engine.Animation;
+using Mischief.Engine.Audio;
+using Mischief.Engine.Core;
+using Mischief.Engine.Time;
+using Mischief.Engine.UI;
+
+namespace Mischief.Game.Play;
+
+/// <summary>
+/// The level controller. Scene "KVGamePlay" holds every level; this turns it into the one saved
+/// as "SelectLevel": it hides the others, places the player, types the mission text, plays the
+/// opening cut-scene once the player confirms, and hands control to the player with the first
+/// objective. It types every later objective and grants the freeze, reset and skip rewards.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const string GamePlayScene = "KVGamePlay";
+    public const string GameEndScene = "KVGameEnd";
+    public const string MainMenuScene = "KVMainMenu";
+
+    private const float LetterSeconds = 0.06f;
+    private const float OkAfterSeconds = 1f;
+    private const int FreezeSeconds = 10;
+    private const float ThawedSpeed = 0.8f;
+    private const float ShatterSeconds = 2f;
+    private const int LockedDoorLevel = 4;
+
+    public static GameManager? Instance;
+    public static bool isCutSceneSkip;
+    public static bool isFreezTeacher;
+    public static bool is_complete;
+    public static bool is_time;
+    public static int i_score;
+
+    internal static readonly LevelRow[] Levels =
+    [
+        new("It’s time to teach a lesson to Roster Teacher…!!", g => g.l1_cut_scene, 16f, null, g => g.l1_TeacherCam,
+            "Pick the mouse trap from the cupboard located at ground floor.", []),
+        new("Mix Salt in Teachers Food Bowl.", g => g.l2_cut_scene, 27f, g => g.l2_teacher_walk, g => g.l2_cut_scene,
+            "Pick salt from kitchen located at upper floor.", [new(g => g.l2_BowlonTable, true)]),
+        new("Ohhh… There is something more entertaining to do. Teacher Loves to Watch TV.", g => g.l3_cut_scene, 15f, g => g.l3_teacher_walk, g => g.l3_cut_scene,
+            "Find hammer from Lawn.", []),
+        new("Teacher is Planning to got to her Best Friends Birthday Party. Let’s steal her dress and ruin her plan.", g => g.M2l1_cut_scene, 12f, g => g.M2l1_teacher_walk, g => g.M2l1_cut_scene,
+            "Teacher has placed a lock on the Main Gate to restrict your Entrance. Pick hammer from lawn and break main gate lock", []),
+        new("Teacher just hate Red Chilli. Let’s add more spice in the story.", g => g.M2l2_cut_scene, 17f, g => g.M2l2_teacher_walk, g => g.M2l2_cut_scene,
+            "Find the Red Chilli Bottle from ground floor.", [new(g => g.pizza_on_shelf, false), new(g => g.pizza_on_table, true)]),
+        new("Its Teacher gym time.Teacher is on the first - floor room.", g => g.M2l3_cut_scene, 27f, g => g.M2l3_teacher_walk, g => g.M2l3_cut_scene,
+            "Find oil from first floor", [new(g => g.M2l3_particle, true)]),
+        new("Find Pin From Ground And Place On Madam Sofa At Top", g => g.M3l1_cut_scene, 18f, g => g.M3l1_teacher_walk, g => g.M3l1_cut_scene,
+            "Fin Pin From Ground Floar", []),
+        new("Free The Cat That Madam Has Lock Up", g => g.M3l2_cut_scene, 16f, g => g.M3l2_teacher_walk, g => g.M3l2_cut_scene,
+            "You Have To Find Hammer From Sport Room On Ground Floar", []),
+        new("Its a Time To Ruin Miss Birthday. Blow Up Her Cake And Enjoy The Fireworks", g => g.M3l3_cut_scene, 15f, g => g.M3l3_teacher_walk, g => g.M3l3_cut_scene,
+            "You Have To Find Spark From Ground Floar", [new(g => g.M2l3_particle, true), new(g => g.cake_onTable, true)]),
+        new("To Teach Lesson Place A Spider On Madam Books", g => g.M3l4_cut_scene, 15f, g => g.M3l4_teacher_walk, g => g.M3l4_cut_scene,
+            "You Have To Find Gloves From Sports Room", [new(g => g.M2l3_particle, true), new(g => g.cake_onTable, true)]),
+        new("To Teach Lesson Pick Teacher Mobile And Run Away", g => g.L11_cut_scene, 13f, g => g.L11_teacher_walk, g => g.L11_cut_scene,
+            "You Have To Find Teacher Mobile From Ground Floar Sofa Room", [new(g => g.L11_mobile_on_table, true)]),
+        new("To Teach Lesson Pick Chalk Form Sofa", g => g.L12_cut_scene, 13f, g => g.L12_teacher_walk, g => g.L12_cut_scene,
+            "You Have To Find Teacher Chalk From First Floar BedRoom On Sofa", [new(g => g.L12_chalk_on_table, true)]),
+    ];
+
+    public GameObject?[] TeacherWalks = new GameObject?[SaveKeys.LevelCount];
+    public GameObject?[] level = new GameObject?[SaveKeys.LevelCount];
+    public GameObject?[] postion = new GameObject?[SaveKeys.LevelCount];
+    public UiText? t_inst;
+    public GameObject? map;
+    public GameObject? player;
+    public GameObject? canvas_;
+    public GameObject? l1Arrow;
+    public GameObject? KVSkipCanvas;
+    public GameObject? KVSkipButton;
+    public GameObject? KVSkipRewardedVideo;
+    public GameObject? l1_TeacherCam;
+    public AudioSource? cutsceneMusic;
+    public AudioSource? keyBoardtype;
+    public GameObject? ok_btn;
+    public GameObject? FreezPannel;
+    public GameObject? ContinuePanel;
+    public GameObject? KVFlag;
+    public GameObject? CutSceneImage;
+
+    public GameObject? l1_cut_scene;
+    public GameObject? l2_cut_scene;
+    public GameObject? l2_teacher_walk;
+    public GameObject? l2_BowlonTable;
+    public GameObject? l3_cut_scene;
+    public GameObject? l3_teacher_walk;
+    public GameObject? M2l1_cut_scene;
+    public GameObject? M2_DoorLock;
+    public GameObject? M2l1_teacher_walk;
+    public GameObject? M2l2_cut_scene;
+    public GameObject? pizza_on_shelf;
+    public GameObject? pizza_on_table;
+    public GameObject? M2l2_teacher_walk;
+    public GameObject? M2l3_cut_scene;
+    public GameObject? M2l3_teacher_walk;
+    public GameObject? M2l3_particle;
+    public GameObject? M3l1_cut_scene;
+    public GameObject? M3l1_teacher_walk;
+    public GameObject? M3l2_cut_scene;
+    public GameObject? M3l2_teacher_walk;
+    public GameObject? M3l3_cut_scene;
+    public GameObject? M3l3_teacher_walk;
+    public GameObject? cake_onTable;
+    public GameObject? M3l4_cut_scene;
+    public GameObject? M3l4_teacher_walk;
+    public GameObject? L11_cut_scene;
+    public GameObject? L11_teacher_walk;
+    public GameObject? L11_mobile_on_table;
+    public GameObject? L12_cut_scene;
+    public GameObject? L12_teacher_walk;
+    public GameObject? L12_chalk_on_table;
+
+    private int KVCurrentLevel;
+    private int CurrentMode;
+    private bool is_level_enable;
+    private string str = "Morvel";
+    private string inst_string = "";
+    private string str2 = "";
+    private int str_l;
+
+    /// <summary>The level being played, 1 to 12.</summary>
+    public int CurrentLevel => KVCurrentLevel;
+
+    private LevelRow Row => Levels[KVCurrentLevel - 1];
+
+    protected override void Awake()
+    {
+        Instance = this;
+        map.Show();
+        // A level number the menus never store would leave a scene without a level: play level 1,
+        // and save it so every class of the scene agrees.
+        var saved = World.Preferences.GetInt(SaveKeys.SelectLevel);
+        if (saved is < 1 or > SaveKeys.LevelCount)
+        {
+            World.Log.Warning($"Saved level {saved} is not a level; playing level 1.");
+            World.Preferences.SetInt(SaveKeys.SelectLevel, 1);
+        }
+    }
+
+    protected override void Start()
+    {
+        isCutSceneSkip = false;
+        Instance = this;
+        is_complete = false;
+        is_time = false;
+        is_level_enable = false;
+        ok_btn.Hide();
+        M2_DoorLock.Hide();
+        var prefs = World.Preferences;
+        prefs.SetInt(SaveKeys.SelectMode, 1);
+        isFreezTeacher = false;
+        CurrentMode = prefs.GetInt(SaveKeys.SelectMode);
+        KVCurrentLevel = Math.Clamp(prefs.GetInt(SaveKeys.SelectLevel), 1, SaveKeys.LevelCount);
+        l1_cut_scene.Hide();
+        canvas_.Hide();
+        foreach (var root in level)
+        {
+            root.Hide();
+        }
+        KVFlag.SetShown(prefs.GetInt(SaveKeys.ShowFlag) == 1);
+        World.Time.TimeScale = 1f;
+        var start = postion.At(KVCurrentLevel - 1);
+        if (player != null && start != null)
+        {
+            player.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
+        }
+        str = Row.Mission;
+        i_score = 100;
+        var seen = prefs.GetInt(SaveKeys.Skip[KVCurrentLevel - 1]) != 0;
+        KVSkipButton.SetShown(seen);
+        KVSkipRewardedVideo.SetShown(!seen);
+        if (KVCurrentLevel == 1)
+        {
+            l1Arrow.SetShown(!seen);
+        }
+        if (KVCurrentLevel == LockedDoorLevel)
+        {
+            M2_DoorLock.Show();
+        }
+        showString();
+    }
+
+    protected override void Update()
+    {
+        if (!is_time || is_level_enable)
+        {
+            return;
+        }
+        is_level_enable = true;
+        cutsceneMusic.PlaySafe();
+        level.At(KVCurrentLevel - 1).Show();
+        Row.CutScene(this).Show();
+        Invoke(ShowPlayer, Row.CutSceneLength);
+    }
+
+    private void showString()
+    {
+        if (str_l < str.Length)
+        {
+            str_l++;
+            str2 = str[..str_l];
+            Invoke(showString, LetterSeconds);
+        }
+        else
+        {
+            keyBoardtype.StopSafe();
+            Invoke(showOK, OkAfterSeconds);
+            str_l = 0;
+        }
+        if (Find("instruction_text")?.GetComponent<UiText>() is { } label)
+        {
+            label.Text = str2;
+        }
+    }
+
+    private void showOK() => ok_btn.Show();
+
+    /// <summary>Types <paramref name="text"/> as the new objective, one letter per 0.06 s.</summary>
+    public void show_inst_String(string text)
+    {
+        inst_string = text;
+        show_inst_text();
+    }
+
+    private void show_inst_text()
+    {
+        if (str_l == 0)
+        {
+            keyBoardtype.PlaySafe();
+            str2 = "";
+        }
+        if (str_l < inst_string.Length)
+        {
+            str_l++;
+            str2 = inst_string[..str_l];
+            Invoke(show_inst_text, LetterSeconds);
+        }
+        else
+        {
+            keyBoardtype.StopSafe();
+            str_l = 0;
+        }
+        if (t_inst != null)
+        {
+            t_inst.Text = str2;
+        }
+    }
+
+    /// <summary>Hands control to the player; only the first call of a level acts.</summary>
+    public void ShowPlayer()
+    {
+        if (isCutSceneSkip)
+        {
+            return;
+        }
+        isCutSceneSkip = true;
+        CutSceneImage.Hide();
+        // The ad manager hides banner slot 2 here once it exists.
+        KVSkipCanvas.Hide();
+        player.Show();
+        canvas_.Show();
+        cutsceneMusic.StopSafe();
+        var row = Row;
+        row.TeacherWalk?.Invoke(this).Show();
+        row.HiddenAtHandOver(this).Hide();
+        show_inst_String(row.FirstObjective);
+        foreach (var prop in row.Props)
+        {
+            prop.Target(this).SetShown(prop.Shown);
+        }
+        var key = SaveKeys.Skip[KVCurrentLevel - 1];
+        if (World.Preferences.GetInt(key) == 0)
+        {
+            World.Preferences.SetInt(key, 1);
+        }
+    }
+
+    // The three video buttons ask the ad manager for a rewarded video; with no ad manager in the
+    // game they do nothing.
+    public void ShowAdForFreezTeacher()
+    {
+    }
+
+    public void ShowAdForResetTeacherPosition()
+    {
+    }
+
+    public void ShowAdForSkipCutSecene()
+    {
+    }
+
+    public void OnRewardedCompForFreezTeacher()
+    {
+        FreezPannel.Hide();
+        World.Time.TimeScale = 1f;
+        FreezeTeacher();
+    }
+
+    public void OnRewardedCompForResetTeacherPosition()
+    {
+        var teacher = CurrentTeacher;
+        teacher.Show();
+        ContinuePanel.Hide();
+        FreezeTeacher();
+        teacher?.GetComponent<ITeacherWalk>()?.ResetTeacherPosition();
+    }
+
+    private GameObject? CurrentTeacher => TeacherWalks.At(KVCurrentLevel - 1);
+
+    private void FreezeTeacher()
+    {
+        var teacher = CurrentTeacher;
+        isFreezTeacher = true;
+        teacher?.FindChild("IceFreezeFX").Show();
+        SetTeacherMotion(teacher, 0f, false);
+        StartRoutine(UnFreezCharacters(FreezeSeconds));
+    }
+
+    private static void SetTeacherMotion(GameObject? teacher, float speed, bool animate)
+    {
+        if (teacher?.GetComponent<ITeacherWalk>() is { } walk)
+        {
+            walk.AgentSpeed = speed;
+        }
+        if (teacher?.GetComponent<Animator>() is { } animator)
+        {
+            animator.Enabled = animate;
+        }
+    }
+
+    /// <summary>Thaws the teacher after <paramref name="TimeDalay"/> seconds of game time.</summary>
+    private IEnumerator<Wait> UnFreezCharacters(int TimeDalay)
+    {
+        var teacher = CurrentTeacher;
+        yield return Wait.GameSeconds(TimeDalay);
+        isFreezTeacher = false;
+        teacher?.FindChild("IceFreezeFX").Hide();
+        teacher?.FindChild("IceShatterFX").Show();
+        SetTeacherMotion(teacher, ThawedSpeed, true);
+        yield return Wait.GameSeconds(ShatterSeconds);
+        teacher?.FindChild("IceShatterFX").Hide();
+    }
+}

@@ -1,0 +1,34 @@
+using Mischief.Engine.Core;
+using Mischief.Engine.Time;
+
+namespace Mischief.Game.Play;
+
+/// <summary>
+/// The capture view: shown where the player was caught, it shows the chosen character and, 2
+/// seconds later, the continue panel (a video to play on, or give up and lose the level).
+/// </summary>
+public sealed class KVCharCaught : Behaviour
+{
+    private const float ContinueAfterSeconds = 2f;
+
+    /// <summary>One figure per character, indexed like the saved "CurrentPlayer".</summary>
+    public GameObject?[] KVPlayers = [];
+
+    protected override void OnEnable() => StartRoutine(KVShowContinuePopUp());
+
+    private IEnumerator<Wait> KVShowContinuePopUp()
+    {
+        KVPlayers.At(World.Preferences.GetInt(SaveKeys.CurrentPlayer)).Show();
+        yield return Wait.GameSeconds(ContinueAfterSeconds);
+        GameManager.Instance?.ContinuePanel.Show();
+    }
+
+    public void RDLoadNextScene() => World.Scenes.Load(GameManager.GameEndScene);
+
+    /// <summary>The give-up button of the continue panel.</summary>
+    public void HideContinuePannel()
+    {
+        GameManager.Instance?.ContinuePanel.Hide();
+        RDLoadNextScene();
+    }
+}

@@ -1,0 +1,130 @@
+using Mischief.Engine.Audio;
+using Mischief.Engine.Core;
+using Mischief.Engine.Time;
+
+namespace Mischief.Game.Play;
+
+/// <summary>
+/// The screens around play: the mission panel with its OK (which starts the opening cut-scene),
+/// the pause panel with resume, retry and menu, and their click sound. It also frees the mouse
+/// whenever a panel wants clicking and captures it for looking while the player is in control.
+/// </summary>
+public sealed class playUI : Behaviour
+{
+    private const float RetryWaitSeconds = 7f;
+
+    public GameObject? pause_panel;
+    public GameObject? instructional_panel;
+    public GameObject? loading;
+    public AudioSource? click;
+    public AudioSource? keyBoardtype;
+
+    /// <summary>Other panels that, while shown, need the mouse (hint, freeze, continue).</summary>
+    public GameObject?[] ModalPanels = [];
+
+    private Routine? _retry;
+
+    protected override void Awake()
+    {
+        // The main menu learns that the player comes back from a level once it exists.
+        keyBoardtype.PlaySafe();
+        pause_panel.Hide();
+        instructional_panel.Show();
+    }
+
+    public void click_sound()
+    {
+        if (World.Preferences.GetInt(SaveKeys.Sound) == 1)
+        {
+            click.PlaySafe();
+        }
+    }
+
+    public void press_ok()
+    {
+        // With an ad manager, banner slot 1 hides here and slot 2 shows at the end.
+        instructional_panel.Hide();
+        GameManager.is_time = true;
+        var gm = GameManager.Instance;
+        gm?.KVSkipCanvas.Show();
+        gm?.CutSceneImage.Show();
+        click_sound();
+        World.Audio.ListenerVolume = 1f;
+    }
+
+    public void pause()
+    {
+        click_sound();
+        World.Audio.ListenerVolume = 0f;
+        StartRoutine(ShowPausePanel());
+    }
+
+    private IEnumerator<Wait> ShowPausePanel()
+    {
+        // The interstitial gate comes first once the ad manager exists.
+        pause_panel.Show();
+        World.Time.TimeScale = 0f;
+        yield break;
+    }
+
+    public void resume()
+    {
+        click_sound();
+        pause_panel.Hide();
+        World.Time.TimeScale = 1f;
+        World.Audio.ListenerVolume = 1f;
+    }
+
+    public void OnClickRetryButton()
+    {
+        if (_retry is { IsRunning: true })
+        {
+            return;
+        }
+        _retry = StartRoutine(RDLoadCurrentScene());
+    }
+
+    private IEnumerator<Wait> RDLoadCurrentScene()
+    {
+        loading.Show();
+        pause_panel.Hide();
+        // Retry is pressed while paused: a wait in game time at time scale 0 would never end.
+        World.Time.TimeScale = 1f;
+        World.Audio.ListenerVolume = 1f;
+        yield return Wait.GameSeconds(RetryWaitSeconds);
+        World.Scenes.Load(GameManager.GamePlayScene);
+    }
+
+    public void menu()
+    {
+        click_sound();
+        World.Scenes.Load(GameManager.MainMenuScene);
+        World.Time.TimeScale = 1f;
+        World.Audio.ListenerVolume = 1f;
+    }
+
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.Instance;
+        var inControl = GameManager.isCutSceneSkip && gm?.player is { ActiveInHierarchy: true };
+        World.Input.PointerCaptured = inControl && !AnyPanelOpen();
+    }
+
+    private bool AnyPanelOpen()
+    {
+        if (IsOpen(pause_panel) || IsOpen(instructional_panel) || IsOpen(loading))
+        {
+            return true;
+        }
+        foreach (var panel in ModalPanels)
+        {
+            if (IsOpen(panel))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool IsOpen(GameObject? panel) => panel is { ActiveInHierarchy: true, IsDestroyed: false };
+}
