@@ -1,0 +1,357 @@
+using System.Numerics;
+using System.Reflection;
+using Mischief.Engine.Animation;
+using Mischief.Engine.Audio;
+using Mischief.Engine.Core;
+using Mischief.Engine.Physics;
+using Mischief.Engine.Rendering;
+using Mischief.Game.Content.Levels;
+using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
+using Mischief.Game.Content.Ui;
+using Mischief.Game.Play;
+using Mischief.Game.Teacher;
+
+namespace Mischief.Game.Content;
+
+/// <summary>
+/// Puts the level-play side into scene "KVGamePlay" once the house and the player exist: the
+/// level controller, the player's contact, door and look-at classes, the in-level overlay, the
+/// capture view, and all twelve levels' content under the controller's level roots, with every
+/// field of the level classes pointed at its object. Objects are matched to fields by name.
+/// </summary>
+public static class LevelSceneAssembly
+{
+    public const string HandSlotName = "hand_slot";
+    public const string ExitTag = Player.ExitTag;
+    public const float SightHeight = 1.6f;
+
+    // The player's body for rays and contacts when the mover brings none of its own.
+    private static readonly Vector3 BodySize = new(0.6f, 1.6f, 0.6f);
+    private static readonly Vector3 ExitZoneSize = new(4f, 2.5f, 2f);
+    private static readonly Vector3 HandPoint = Figures.HandPoint;
+    private const float TeacherSpeed = 0.5f;
+    private const int CharacterCount = 5;
+
+    /// <summary>The house's doors the door controller moves, by object name.</summary>
+    public static readonly string[] DoorNames =
+    [
+        "main_gate", "main_door", "door1", "door2", "door3", "door4", "door5", "door6", "door7", "door8", "door9",
+        "top_door1", "top_door2", "top_door3", "top_door4", "top_door5", "top_door6", "l_almari_door", "r_almari_door",
+    ];
+
+    public static LevelScene Build(World world, GameObject player, LevelSceneOptions? options = null)
+    {
+        options ??= new LevelSceneOptions();
+        var spots = new SpotMap(options.HouseSpots);
+        var build = new LevelBuilder(spots);
+
+        PreparePlayer(player);
+        var handSlot = player.FindDescendant(HandSlotName) ?? MakeHandSlot(player);
+        var hand = player.GetComponentInChildren<Animator>()?.GameObject ?? player;
+        if (hand.GetComponent<Animator>() == null)
+        {
+            hand.AddComponent<Animator>();
+        }
+
+        var gm = world.Create("GameManager").AddComponent<GameManager>();
+        var contacts = player.AddComponent<Player>();
+        var doors = player.AddComponent<DoorControl>();
+        var look = MakeLook(player, options);
+        gm.player = player;
+        contacts.player = player;
+        doors.anim_hand = hand;
+
+        var audio = world.Create("LevelAudio");
+        AudioSource Source(AudioClip clip)
+        {
+            var s = audio.AddComponent<AudioSource>();
+            s.Clip = clip;
+            return s;
+        }
+        gm.keyBoardtype = Source(GameSounds.Typing);
+        gm.cutsceneMusic = Source(GameSounds.CutSceneMusic);
+        doors.doorClose = Source(GameSounds.Door);
+        doors.itemPick = Source(GameSounds.ItemPick);
+        doors.mirroBreak = Source(GameSounds.TelevisionBreak);
+        doors.doorLockAud = Source(GameSounds.Lock);
+        contacts.completeSound = Source(GameSounds.Complete);
+        contacts.cutsceneMusic = gm.cutsceneMusic;
+        contacts.detectMusic = Source(GameSounds.ChaseAlarm);
+        var cry = Source(GameSounds.ChaseAlarm);
+
+        var ui = world.Create("playUI").AddComponent<playUI>();
+        ui.keyBoardtype = gm.keyBoardtype;
+        ui.click = Source(GameSounds.Click);
+        var hint = world.Create("level_hint").AddComponent<level_hint>();
+        var caught = MakeCaptureView(world);
+        var overlay = GamePlayUi.Build(world);
+        overlay.Connect(gm, ui, hint, contacts, doors, look, caught);
+
+        var shared = world.Create("LevelShared");
+        foreach (var row in LevelTable.Shared)
+        {
+            build.Prop(row, shared);
+        }
+        foreach (var row in LevelTable.SharedHands)
+        {
+            build.Hand(row, handSlot);
+        }
+
+        var roots = new GameObject[SaveKeys.LevelCount];
+        var teachers = new GameObject[SaveKeys.LevelCount];
+        var levels = world.Create("level");
+        for (var i = 0; i < SaveKeys.LevelCount; i++)
+        {
+            var content = LevelTable.All[i];
+            var root = levels.AddChild("Level" + content.Number);
+            roots[i] = root;
+            gm.level[i] = root;
+            var start = levels.AddChild("postion" + content.Number);
+            var startSpot = spots[content.Start];
+            start.Transform.Position = startSpot.Position;
+            start.Transform.Rotation = MathUtil.Yaw(startSpot.Yaw);
+            gm.postion[i] = start;
+
+            foreach (var row in content.Props)
+            {
+                build.Prop(row, root);
+            }
+            foreach (var row in content.Hands)
+            {
+                build.Hand(row, handSlot);
+            }
+            build.Shot(content.OpeningName, content.Opening, GameManager.Levels[i].CutSceneLength, root,
+                content.Number == 1 ? "l1_TeacherCam" : null);
+            var closing = build.Shot(content.ClosingName, content.Closing, Player.Exits[i].LoadNextAfter ?? 8f, root);
+            if (content.Number == 1)
+            {
+                SeatTeacher(closing, cry);
+            }
+            for (var s = 0; s < content.Stars.Length; s++)
+            {
+                build.Star(content.Stars[s], content.Number, s + 1, root);
+            }
+            build.FreezeTrigger(content.FreezeSpot, root);
+
+            var teacher = MakeTeacher(build, content, root, player, caught.GameObject, overlay.Controls);
+            teachers[i] = teacher;
+            gm.TeacherWalks[i] = teacher;
+            if (content.ControllerWalk.Length > 0)
+            {
+                build.Name(content.ControllerWalk, teacher);
+            }
+        }
+
+        WireDoors(world, build);
+        if (world.FindAllWithTag(ExitTag).Count == 0)
+        {
+            MakeExitZone(world, build, spots);
+        }
+
+        var named = build.Made;
+        Wire(gm, named);
+        Wire(contacts, named);
+        Wire(doors, named);
+
+        return new LevelScene
+        {
+            Controller = gm,
+            Player = contacts,
+            Doors = doors,
+            Look = look,
+            Ui = ui,
+            Hint = hint,
+            Caught = caught,
+            Overlay = overlay,
+            Roots = roots,
+            Teachers = teachers,
+            HandSlot = handSlot,
+            Spots = spots,
+            Objects = named,
+        };
+    }
+
+    private static void PreparePlayer(GameObject player)
+    {
+        player.Tag = Tags.Player;
+        SetLayer(player, GameLayers.Player);
+        if (player.GetComponent<BoxCollider>() == null)
+        {
+            var body = player.AddComponent<BoxCollider>();
+            body.Size = BodySize;
+            body.Center = new Vector3(0, BodySize.Y / 2, 0);
+        }
+    }
+
+    private static void SetLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        foreach (var child in go.Transform.Children)
+        {
+            SetLayer(child.GameObject, layer);
+        }
+    }
+
+    private static GameObject MakeHandSlot(GameObject player)
+    {
+        var slot = player.AddChild(HandSlotName);
+        slot.Layer = GameLayers.Player;
+        slot.Transform.LocalPosition = HandPoint;
+        return slot;
+    }
+
+    private static RDCameraRaycast MakeLook(GameObject player, LevelSceneOptions options)
+    {
+        var eye = player.AddChild("LookRay");
+        eye.Layer = GameLayers.Player;
+        eye.Transform.LocalPosition = new Vector3(0, SightHeight, 0);
+        var look = eye.AddComponent<RDCameraRaycast>();
+        var t = eye.Transform;
+        look.EyePosition = options.EyePosition ?? (() => t.Position);
+        look.LookDirection = options.LookDirection ?? (() => t.Forward);
+        return look;
+    }
+
+    private static KVCharCaught MakeCaptureView(World world)
+    {
+        var view = world.Create("KVCharCaught");
+        var caught = view.AddComponent<KVCharCaught>();
+        caught.KVPlayers = new GameObject?[CharacterCount];
+        for (var i = 0; i < CharacterCount; i++)
+        {
+            var figure = Figures.MakeKid(view, "KVPlayer" + i, i);
+            figure.SetActive(false);
+            caught.KVPlayers[i] = figure;
+        }
+        view.SetActive(false);
+        return caught;
+    }
+
+    private static void SeatTeacher(GameObject closing, AudioSource cry)
+    {
+        var figure = closing.FindChild(closing.Name + "_teacher");
+        if (figure == null)
+        {
+            return;
+        }
+        figure.GetComponent<Animator>()?.SetBool("is_sit_on_chair", true);
+        var trap = figure.AddChild("KVMouseTrapinHand");
+        trap.Transform.LocalPosition = HandPoint;
+        PropModels.Build(trap, PropModel.MouseTrap);
+        trap.SetActive(false);
+        var sit = figure.AddComponent<l1_charSit>();
+        sit.KVMouseTrapinHand = trap;
+        sit.cry_sound = cry;
+    }
+
+    private static GameObject MakeTeacher(LevelBuilder build, LevelContent content, GameObject root, GameObject player, GameObject captureView, GameObject controls)
+    {
+        var name = content.TeacherName;
+        var teacher = root.AddChild(name);
+        teacher.Layer = GameLayers.Teacher;
+        teacher.Transform.Position = build.At(content.Teacher.Spawn);
+        Figures.DressTeacher(teacher);
+        SetLayer(teacher, GameLayers.Teacher);
+        var body = teacher.AddComponent<BoxCollider>();
+        body.Size = new Vector3(0.6f, 1.8f, 0.5f);
+        body.Center = new Vector3(0, 0.9f, 0);
+        foreach (var fx in new[] { ("IceFreezeFX", "#B3E5FC"), ("IceShatterFX", "#E1F5FE") })
+        {
+            var effect = teacher.AddChild(fx.Item1);
+            effect.Transform.LocalPosition = new Vector3(0, 1f, 0);
+            var p = effect.AddComponent<ParticleEffect>();
+            p.StartColor = Color.Hex(fx.Item2);
+            p.Spread = 0.8f;
+            p.Gravity = fx.Item1 == "IceFreezeFX" ? 0f : -4f;
+            effect.SetActive(false);
+        }
+        var eye = teacher.AddChild("eye");
+        eye.Layer = GameLayers.Teacher;
+        eye.Transform.LocalPosition = new Vector3(0, SightHeight, 0.2f);
+        eye.AddComponent<madam_raycast>().distance = content.Teacher.Sight;
+
+        var path = build.Waypoints(name, content.Teacher, root);
+        if (content.Number == 1)
+        {
+            var walk = teacher.AddComponent<pathFollower>();
+            walk.path = path;
+            walk.SBPlayer = player;
+            walk.SBLevelEndPlayer = captureView;
+            walk.canvas = controls;
+            walk.AgentSpeed = TeacherSpeed;
+        }
+        else
+        {
+            var walk = teacher.AddComponent<l2_charWalk>();
+            walk.path = path;
+            walk.player = player;
+            walk.level_endPlayer = captureView;
+            walk.canvas = controls;
+            walk.AgentSpeed = TeacherSpeed;
+            // The level controller shows her when the opening cut-scene ends.
+            teacher.SetActive(false);
+        }
+        build.Name(name, teacher);
+        return teacher;
+    }
+
+    private static void WireDoors(World world, LevelBuilder build)
+    {
+        foreach (var name in DoorNames)
+        {
+            var door = world.FindAnyByName(name);
+            if (door == null)
+            {
+                continue;
+            }
+            if (door.GetComponent<Animator>() == null)
+            {
+                door.AddComponent<Animator>();
+            }
+            if (name.EndsWith("almari_door", StringComparison.Ordinal))
+            {
+                // The look-at ray knows the cupboard doors by their tags.
+                door.Tag = name;
+            }
+            build.Name(name, door);
+        }
+    }
+
+    private static void MakeExitZone(World world, LevelBuilder build, SpotMap spots)
+    {
+        var zone = world.Create("exit_point");
+        zone.Tag = ExitTag;
+        var gate = world.FindAnyByName("main_gate");
+        if (gate != null && !spots.IsFromHouse("gate.outside"))
+        {
+            // Just outside the gate: on the far side from the house.
+            var gatePos = gate.Transform.Position;
+            var away = MathUtil.Flat(gatePos - spots["ground.hall"].Position);
+            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+            zone.Transform.Position = new Vector3(gatePos.X, 0, gatePos.Z) + away * ExitZoneSize.Z;
+            zone.Transform.Rotation = MathUtil.Yaw(MathUtil.YawOf(away));
+        }
+        else
+        {
+            zone.Transform.Position = spots["gate.outside"].Position;
+        }
+        var c = zone.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = ExitZoneSize;
+        c.Center = new Vector3(0, ExitZoneSize.Y / 2, 0);
+        build.Name("exit_point", zone);
+    }
+
+    /// <summary>Points every still-empty object field of <paramref name="owner"/> at the object of its name.</summary>
+    private static void Wire(object owner, IReadOnlyDictionary<string, GameObject> named)
+    {
+        foreach (var field in owner.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (field.FieldType == typeof(GameObject) && field.GetValue(owner) == null && named.TryGetValue(field.Name, out var go))
+            {
+                field.SetValue(owner, go);
+            }
+        }
+    }
+}

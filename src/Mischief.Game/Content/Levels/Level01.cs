@@ -1,0 +1,35 @@
+using Mischief.Game.Content.Props;
+using Mischief.Game.Play;
+
+namespace Mischief.Game.Content.Levels;
+
+/// <summary>Level 1: the mouse trap from the ground-floor cupboard onto the teacher's table.</summary>
+public static class Level01
+{
+    public static readonly LevelContent Content = new(
+        1,
+        "lawn.start",
+        [
+            new("mouse_trap", PropModel.MouseTrap, "ground.cupboard.shelf", "mouse_trap", Clip: PropClip.PickUp),
+            new("news_paper", PropModel.Newspaper, "ground.table.top", "newspaper", Clip: PropClip.Place),
+            new("l1_Star1", PropModel.GuideMarker, "ground.cupboard.shelf", Offset: new(0, 0.6f, 0)),
+            new("l1_Star2", PropModel.GuideMarker, "ground.table.top", Visible: false, Offset: new(0, 0.6f, 0)),
+        ],
+        [new("mouse_trap_in_hand", PropModel.MouseTrap)],
+        "l1_cut_scene",
+        new("ground.hall", new(-5, 4, 14), new(4, 3, 10), 1.5f),
+        "cut_scene_on",
+        new("ground.table.room", new(2.2f, 1.9f, 2.2f), new(1.3f, 1.5f, 1.3f), 0.9f, Figure: new(0, 0, -0.9f)),
+        "l1_char_Walk",
+        "",
+        new("top.teacher.room", ["top.teacher.room", "top.landing", "top.kitchen", "top.landing"]),
+        ["ground.hall", "ground.table.room"],
+        "top.landing",
+        [
+            RouteStep.Open("l_almari_door"),
+            RouteStep.Open("r_almari_door"),
+            RouteStep.Use("mouse_trap", () => DoorControl.is_mouse_trap_pick),
+            RouteStep.Use("news_paper", () => Player.is_ratTrap_placed),
+            RouteStep.Exit,
+        ]);
+}

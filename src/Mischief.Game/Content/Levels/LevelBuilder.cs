@@ -1,0 +1,199 @@
+using System.Numerics;
+using Mischief.Engine.Animation;
+using Mischief.Engine.Core;
+using Mischief.Engine.Physics;
+using Mischief.Engine.Rendering;
+using Mischief.Game.Content.Props;
+using Mischief.Game.Play;
+
+namespace Mischief.Game.Content.Levels;
+
+/// <summary>
+/// Makes the objects of the level tables: props on their spots, items in the hand, cut-scene
+/// camera shots, stars, the freeze trigger and the patrolling teacher's body. Every object it
+/// makes under a name goes into <see cref="Made"/>, where the assembly finds it for wiring.
+/// </summary>
+public sealed class LevelBuilder
+{
+    public const string StarTag = "stars";
+    public const int ShotDepth = 10;
+
+    // Stars float above head height, beside the spot, so they neither block a walk nor an item.
+    private static readonly Vector3 StarOffset = new(1.0f, 1.75f, 0.4f);
+    private const float StarSize = 0.4f;
+    private static readonly Vector3 FreezeZone = new(1.6f, 2f, 1.6f);
+
+    private readonly SpotMap _spots;
+
+    public LevelBuilder(SpotMap spots)
+    {
+        _spots = spots;
+    }
+
+    public Dictionary<string, GameObject> Made { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>World position of a spot plus an offset in the spot's own frame.</summary>
+    public Vector3 At(string spot, Vector3 offset = default)
+    {
+        var s = _spots[spot];
+        return s.Position + Vector3.Transform(offset, MathUtil.Yaw(s.Yaw));
+    }
+
+    public GameObject Prop(PropRow row, GameObject levelRoot)
+    {
+        var parent = row.Parent != null ? Made[row.Parent] : levelRoot;
+        var go = parent.AddChild(row.Name);
+        if (row.Parent == null)
+        {
+            var spot = _spots[row.Spot];
+            go.Transform.Position = At(row.Spot, row.Offset);
+            go.Transform.Rotation = MathUtil.Yaw(spot.Yaw + row.Yaw);
+        }
+        else
+        {
+            go.Transform.LocalPosition = row.Offset;
+            go.Transform.LocalRotation = MathUtil.Yaw(row.Yaw);
+        }
+        PropModels.Build(go, row.Model);
+        if (row.Model == PropModel.Sparkles)
+        {
+            var fx = go.AddComponent<ParticleEffect>();
+            fx.Rate = 30;
+            fx.Speed = 0.8f;
+            fx.Gravity = -0.5f;
+            fx.StartColor = Color.Hex("#FFE082");
+        }
+        if (row.Tag != null)
+        {
+            go.Tag = row.Tag;
+        }
+        if (row.Tag != null || row.Solid)
+        {
+            AddCollider(go, row);
+        }
+        var clip = PropClips.Make(row.Clip, row.Model, row.SlideTo);
+        if (clip != null || row.Hinge != 0)
+        {
+            var animator = go.AddComponent<Animator>();
+            animator.OneShot = clip;
+            animator.Enabled = row.PlayOnShow || row.Hinge != 0;
+        }
+        if (row.Hinge != 0)
+        {
+            go.AddComponent<HingeSwing>().OpenAngle = row.Hinge;
+        }
+        go.SetActive(row.Visible);
+        Name(row.Name, go);
+        foreach (var alias in row.Aliases ?? [])
+        {
+            Name(alias, go);
+        }
+        return go;
+    }
+
+    private static void AddCollider(GameObject go, PropRow row)
+    {
+        var collider = go.AddComponent<BoxCollider>();
+        if (row.ColliderSize is { } size)
+        {
+            collider.Size = size;
+            collider.Center = new Vector3(0, size.Y / 2, 0);
+            return;
+        }
+        var (center, extent) = PropModels.Bounds(row.Model);
+        if (row.Tag != null)
+        {
+            extent = Vector3.Max(extent, new Vector3(PropRow.MinLookSize));
+            center.Y = Math.Max(center.Y, extent.Y / 2);
+        }
+        collider.Size = extent;
+        collider.Center = center;
+    }
+
+    /// <summary>An item as held: under the hand slot, on the player's layer, without a collider, hidden.</summary>
+    public GameObject Hand(HandRow row, GameObject handSlot)
+    {
+        var go = handSlot.AddChild(row.Name);
+        go.Layer = GameLayers.Player;
+        PropModels.Build(go, row.Model);
+        go.SetActive(false);
+        Name(row.Name, go);
+        return go;
+    }
+
+    /// <summary>
+    /// A cut-scene: a hidden root named as the level classes' field, holding a camera that
+    /// travels the shot over <paramref name="length"/> seconds (it plays each time the root is
+    /// shown, and draws over the follow camera) and a teacher figure where the shot says.
+    /// </summary>
+    public GameObject Shot(string name, ShotRow shot, float length, GameObject levelRoot, string? cameraName = null)
+    {
+        var root = levelRoot.AddChild(name);
+        var look = At(shot.Spot) + new Vector3(0, shot.LookHeight, 0);
+        var cam = root.AddChild(cameraName ?? name + "_camera");
+        cam.Transform.Position = At(shot.Spot, shot.From);
+        cam.Transform.LookAt(look);
+        cam.AddComponent<Camera>().Depth = ShotDepth;
+        var animator = cam.AddComponent<Animator>();
+        animator.OneShot = PropClips.CameraMove(
+            cam.Transform.LocalPosition,
+            root.Transform.InverseTransformPoint(At(shot.Spot, shot.To)),
+            root.Transform.InverseTransformPoint(look),
+            length);
+        if (shot.Figure is { } figure)
+        {
+            var teacher = Figures.MakeTeacher(root, name + "_teacher");
+            teacher.Transform.Position = At(shot.Spot, figure);
+            var toCamera = MathUtil.Flat(cam.Transform.Position - teacher.Transform.Position);
+            teacher.Transform.Rotation = MathUtil.Yaw(MathUtil.YawOf(toCamera));
+        }
+        root.SetActive(false);
+        Name(name, root);
+        if (cameraName != null)
+        {
+            Name(cameraName, cam);
+        }
+        return root;
+    }
+
+    public GameObject Star(string spot, int level, int index, GameObject levelRoot)
+    {
+        var star = levelRoot.AddChild("l" + level + "_star" + index);
+        star.Tag = StarTag;
+        star.Transform.Position = At(spot, StarOffset);
+        PropModels.Build(star, PropModel.Star);
+        star.AddComponent<BoxCollider>().Size = new Vector3(StarSize);
+        var animator = star.AddComponent<Animator>();
+        animator.OneShot = PropClips.Make(PropClip.StarSpin, PropModel.Star);
+        animator.Enabled = false;
+        return star;
+    }
+
+    public GameObject FreezeTrigger(string spot, GameObject levelRoot)
+    {
+        var zone = levelRoot.AddChild(Player.FreezTriggerName);
+        zone.Transform.Position = At(spot);
+        var c = zone.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = FreezeZone;
+        c.Center = new Vector3(0, FreezeZone.Y / 2, 0);
+        return zone;
+    }
+
+    /// <summary>The rounds of a teacher as waypoint objects under the level root.</summary>
+    public Transform?[] Waypoints(string teacher, TeacherRow row, GameObject levelRoot)
+    {
+        var path = new Transform?[row.Patrol.Length];
+        for (var i = 0; i < path.Length; i++)
+        {
+            var wp = levelRoot.AddChild(teacher + "_wp" + i);
+            var s = _spots[row.Patrol[i]];
+            wp.Transform.Position = s.Position;
+            wp.Transform.Rotation = MathUtil.Yaw(s.Yaw);
+            path[i] = wp.Transform;
+        }
+        return path;
+    }
+
+    public void Name(string name, GameObject go) => Made[name] = go;
+}
