@@ -17,7 +17,10 @@ public sealed class WebRequestsTests : IDisposable
     private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
 
     private readonly LocalHttpServer _server;
-    private readonly WebRequests _web = new(new WebRequestOptions { Timeout = TimeSpan.FromMilliseconds(400), MaxBytes = 4096 });
+    private readonly WebRequests _web = new(new WebRequestOptions { Timeout = TimeSpan.FromSeconds(8), MaxBytes = 4096 });
+
+    // Only the stall tests wait for a deadline; a busy test machine must not fail the others.
+    private readonly WebRequests _impatient = new(new WebRequestOptions { Timeout = TimeSpan.FromMilliseconds(300) });
 
     public WebRequestsTests()
     {
@@ -27,6 +30,7 @@ public sealed class WebRequestsTests : IDisposable
     public void Dispose()
     {
         _web.Dispose();
+        _impatient.Dispose();
         _server.Dispose();
     }
 
@@ -84,9 +88,11 @@ public sealed class WebRequestsTests : IDisposable
         }
     }
 
-    private async Task<WebRequest> Fetch(string url)
+    private Task<WebRequest> Fetch(string url) => Fetch(_web, url);
+
+    private static async Task<WebRequest> Fetch(WebRequests web, string url)
     {
-        var request = _web.Get(url);
+        var request = web.Get(url);
         await request.Completion.WaitAsync(TestWait);
         Assert.True(request.IsDone);
         return request;
@@ -172,7 +178,7 @@ public sealed class WebRequestsTests : IDisposable
     [InlineData("/stall-head")]
     public async Task A_server_that_stalls_fails_at_the_deadline(string path)
     {
-        var r = await Fetch(_server.Url(path));
+        var r = await Fetch(_impatient, _server.Url(path));
 
         Assert.True(r.IsNetworkError);
         Assert.Equal(WebRequests.TimeoutError, r.Error);
