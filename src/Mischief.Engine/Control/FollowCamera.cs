@@ -28,8 +28,12 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Height of the eyes above the target's feet.</summary>
     public float EyeHeight { get; set; } = 1.55f;
 
-    /// <summary>How far the camera sits above the line of sight.</summary>
-    public float Rise { get; set; } = 0.35f;
+    /// <summary>How far the camera sits above the line of sight, before the distance is applied.</summary>
+    public float Rise { get; set; } = 0.5f;
+
+    /// <summary>How far the camera sits to the right of the line of sight (over the shoulder), so
+    /// the character's head hides less of what the player looks at.</summary>
+    public float Shoulder { get; set; } = 0.4f;
 
     /// <summary>Distance in front of the eyes of the point the camera looks through.</summary>
     public float AimDistance { get; set; } = 2f;
@@ -77,10 +81,10 @@ public sealed class FollowCamera : Behaviour
         EyePosition = eye;
         LookDirection = look;
 
-        var wanted = eye - look * Distance + Vector3.UnitY * Rise;
-        var toCamera = wanted - eye;
-        var full = toCamera.Length();
-        var away = full > 1e-6f ? toCamera / full : -look;
+        var right = new Vector3(-MathF.Cos(yaw), 0, MathF.Sin(yaw));
+        var offset = -look * Distance + Vector3.UnitY * Rise + right * Shoulder;
+        var away = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : -look;
+        var full = Distance;
         var allowed = full;
         if (World.Physics.Raycast(eye, away, out var hit, full + CameraRadius, CollisionMask, false, Target))
         {
