@@ -1,16 +1,35 @@
+using Mischief.Engine.Net;
+
 namespace Mischief.Engine.App;
 
 /// <summary>
 /// Operating-system services the game calls: the URL opener, the application's package
-/// identifier, random numbers and the device's short date. Hosts replace the parts they provide.
+/// identifier, web requests, the settings, random numbers and the device's short date. Hosts
+/// replace the parts they provide.
 /// </summary>
 public sealed class AppServices
 {
-    /// <summary>Opens web addresses; tests swap in a recording opener.</summary>
+    private GameConfig _config = new();
+
+    /// <summary>Opens web addresses; the desktop host puts in the system opener, tests keep the recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>The settings; setting them also sets <see cref="PackageId"/>.</summary>
+    public GameConfig Config
+    {
+        get => _config;
+        set
+        {
+            _config = value;
+            PackageId = value.PackageId;
+        }
+    }
 
     /// <summary>The application's own package identifier, as the stores know it.</summary>
     public string PackageId { get; set; } = "com.mischief.teacherprank";
+
+    /// <summary>Web GET requests; the connection pool is only made on the first request.</summary>
+    public WebRequests Web { get; set; } = new();
 
     public Random Random { get; set; } = new();
 

@@ -32,7 +32,21 @@ public sealed class Log
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
-    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+    public void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (_sinks)
+        {
+            _sinks.Add(sink);
+        }
+    }
+
+    public void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (_sinks)
+        {
+            _sinks.Remove(sink);
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -56,9 +70,13 @@ public sealed class Log
             }
             _lines.Add(line);
         }
-        foreach (var sink in _sinks)
+        // Sinks run on the caller's thread; a web request finishing off the main thread may log too.
+        lock (_sinks)
         {
-            sink(level, line);
+            foreach (var sink in _sinks)
+            {
+                sink(level, line);
+            }
         }
     }
 

@@ -20,6 +20,7 @@ namespace Mischief.Engine.Core;
 /// <item>each live behaviour's <c>Update</c>, then animators and particles advance;</item>
 /// <item>delayed calls that are due, then routines that are due;</item>
 /// <item>each behaviour's <c>LateUpdate</c> (cameras that follow);</item>
+/// <item>the preferences store gets its tick (it saves shortly after a change);</item>
 /// <item>objects destroyed during the frame are removed, then a scene load asked for during
 /// the frame happens;</item>
 /// <item>the host draws.</item>
@@ -326,6 +327,7 @@ public sealed class World
 
             Behaviours.RunLate();
             Audio.Tick(this);
+            Preferences.Tick(Time.RealTime);
         }
         finally
         {

@@ -21,4 +21,7 @@ public interface IPreferences
 
     /// <summary>Writes pending changes now (the host calls it on pause and quit).</summary>
     void Save();
+
+    /// <summary>Called once per frame with the real time in seconds; a store that writes to disk saves here shortly after a change.</summary>
+    void Tick(double realNow);
 }

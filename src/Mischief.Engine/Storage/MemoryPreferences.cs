@@ -45,4 +45,6 @@ public class MemoryPreferences : IPreferences
     }
 
     public virtual void Save() { }
+
+    public virtual void Tick(double realNow) { }
 }

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+
+namespace Mischief.Engine.App;
+
+/// <summary>
+/// Writes the debug log to &lt;data folder&gt;/logs/mischief.log, one time-stamped line each,
+/// flushed per line so a crash keeps the lines before it. When the file passes
+/// <see cref="MaxBytes"/> it becomes mischief.log.1 (replacing the older one) and a new file starts,
+/// so the log never holds more than about twice the limit.
+/// </summary>
+public sealed class FileLogSink : IDisposable
+{
+    public const string FileName = "mischief.log";
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private readonly Lock _gate = new();
+    private readonly Func<DateTime> _now;
+    private StreamWriter? _writer;
+    private long _size;
+    private bool _broken;
+
+    public FileLogSink(string dataFolder, long maxBytes = DefaultMaxBytes, Func<DateTime>? now = null)
+    {
+        Folder = Path.Combine(dataFolder, "logs");
+        FilePath = Path.Combine(Folder, FileName);
+        MaxBytes = Math.Max(1024, maxBytes);
+        _now = now ?? (static () => DateTime.Now);
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string RotatedPath => FilePath + ".1";
+    public long MaxBytes { get; }
+
+    /// <summary>Adds this sink to the log.</summary>
+    public FileLogSink AttachTo(Log log)
+    {
+        log.AddSink(Write);
+        return this;
+    }
+
+    public void Write(LogLevel level, string line)
+    {
+        _ = level;
+        var text = _now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line + "\n";
+        lock (_gate)
+        {
+            if (_broken)
+            {
+                return;
+            }
+            try
+            {
+                var byteCount = Encoding.UTF8.GetByteCount(text);
+                if (_writer == null)
+                {
+                    Open();
+                }
+                else if (_size + byteCount > MaxBytes)
+                {
+                    Rotate();
+                }
+                _writer!.Write(text);
+                _writer.Flush();
+                _size += byteCount;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The log must never stop the game; the console sink still has the lines.
+                _broken = true;
+                _writer?.Dispose();
+                _writer = null;
+                Console.Error.WriteLine($"error: log file {FilePath} disabled: {e.Message}");
+            }
+        }
+    }
+
+    private void Open()
+    {
+        Directory.CreateDirectory(Folder);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _writer = new StreamWriter(stream, new UTF8Encoding(false));
+        _size = stream.Length;
+        if (_size >= MaxBytes)
+        {
+            Rotate();
+        }
+    }
+
+    private void Rotate()
+    {
+        _writer?.Dispose();
+        _writer = null;
+        File.Move(FilePath, RotatedPath, overwrite: true);
+        var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+        _writer = new StreamWriter(stream, new UTF8Encoding(false));
+        _size = 0;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+            _broken = true;
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+
+namespace Mischief.Engine.App;
+
+/// <summary>
+/// The game's settings that are not progress: identities, server and store addresses, ad unit
+/// ids and the ad simulation. Built-in defaults, then &lt;data folder&gt;/config.json if present,
+/// then each <c>--config key=value</c> from the command line. Keys are the JSON names below,
+/// matched without regard to case; a list takes comma-separated values.
+/// </summary>
+public sealed record GameConfig
+{
+    public const string FileName = "config.json";
+    public const string IconAdXmlPath = "/cp/xmls/ruravidodivodazozivi.rez";
+    public const string PopUpAdXmlPath = "/cp/xmls/morvelgooglepopupadcp.xml";
+    public const int SiblingAppCount = 6;
+
+    /// <summary>The application's own package id, as the store knows it.</summary>
+    public string PackageId { get; init; } = "com.mischief.teacherprank";
+
+    /// <summary>Scheme and host of the cross-promotion server; the house-ad file paths are fixed.</summary>
+    public string CrossPromoBaseUrl { get; init; } = "https://cp.mischief-games.example";
+
+    public string BannerAdUnitId { get; init; } = "mischief-banner-0001";
+    public string InterstitialAdUnitId { get; init; } = "mischief-interstitial-0001";
+    public string RewardedAdUnitId { get; init; } = "mischief-rewarded-0001";
+    public string RewardedInterstitialAdUnitId { get; init; } = "mischief-rewarded-interstitial-0001";
+
+    /// <summary>Scheme and host of the app store's web pages.</summary>
+    public string StoreBaseUrl { get; init; } = "https://play.google.com";
+
+    /// <summary>The maker's name on the store's developer page.</summary>
+    public string DeveloperName { get; init; } = "Mischief Games";
+
+    public string PrivacyPolicyUrl { get; init; } = "https://mischief-games.example/privacy-policy";
+
+    /// <summary>Package ids of the maker's other apps, one per sibling button.</summary>
+    public string[] SiblingAppIds { get; init; } =
+    [
+        "com.mischief.schoolbusrun",
+        "com.mischief.librarysneak",
+        "com.mischief.principalprank",
+        "com.mischief.catburglar",
+        "com.mischief.haunteddorm",
+        "com.mischief.cafeteriachaos",
+    ];
+
+    /// <summary>Share of simulated ad loads that succeed, 0 to 1.</summary>
+    public double AdFillRate { get; init; } = 0.9;
+
+    /// <summary>Seconds a simulated ad load takes.</summary>
+    public double AdLatencySeconds { get; init; } = 1.5;
+
+    [JsonIgnore]
+    public string IconAdXmlUrl => CrossPromoBaseUrl.TrimEnd('/') + IconAdXmlPath;
+    [JsonIgnore]
+    public string PopUpAdXmlUrl => CrossPromoBaseUrl.TrimEnd('/') + PopUpAdXmlPath;
+
+    /// <summary>The store's details page of an app.</summary>
+    public string StoreDetailsUrl(string packageId) =>
+        StoreBaseUrl.TrimEnd('/') + "/store/apps/details?id=" + Uri.EscapeDataString(packageId);
+
+    [JsonIgnore]
+    public string OwnStorePageUrl => StoreDetailsUrl(PackageId);
+
+    [JsonIgnore]
+    public string DeveloperPageUrl =>
+        StoreBaseUrl.TrimEnd('/') + "/store/apps/developer?id=" + Uri.EscapeDataString(DeveloperName) + "&hl=en_US&gl=US";
+
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    private sealed record TextSetting(string Name, Func<GameConfig, string?> Get, Func<GameConfig, string, GameConfig> Set, bool IsAddress);
+
+    private static readonly TextSetting[] s_texts =
+    [
+        new("packageId", c => c.PackageId, (c, v) => c with { PackageId = v }, false),
+        new("crossPromoBaseUrl", c => c.CrossPromoBaseUrl, (c, v) => c with { CrossPromoBaseUrl = v }, true),
+        new("bannerAdUnitId", c => c.BannerAdUnitId, (c, v) => c with { BannerAdUnitId = v }, false),
+        new("interstitialAdUnitId", c => c.InterstitialAdUnitId, (c, v) => c with { InterstitialAdUnitId = v }, false),
+        new("rewardedAdUnitId", c => c.RewardedAdUnitId, (c, v) => c with { RewardedAdUnitId = v }, false),
+        new("rewardedInterstitialAdUnitId", c => c.RewardedInterstitialAdUnitId, (c, v) => c with { RewardedInterstitialAdUnitId = v }, false),
+        new("storeBaseUrl", c => c.StoreBaseUrl, (c, v) => c with { StoreBaseUrl = v }, true),
+        new("developerName", c => c.DeveloperName, (c, v) => c with { DeveloperName = v }, false),
+        new("privacyPolicyUrl", c => c.PrivacyPolicyUrl, (c, v) => c with { PrivacyPolicyUrl = v }, true),
+    ];
+
+    /// <summary>Defaults, then the data folder's config.json, then the command-line overrides.</summary>
+    public static GameConfig Load(string dataFolder, IEnumerable<string> overrides, Log log) =>
+        LoadFile(Path.Combine(dataFolder, FileName), log).WithOverrides(overrides, log);
+
+    public static GameConfig LoadFile(string path, Log log)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                log.Info($"No {Path.GetFileName(path)} in {Path.GetDirectoryName(path)}; using the built-in settings");
+                return new GameConfig();
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not read {path}, using the built-in settings: {e.Message}");
+            return new GameConfig();
+        }
+        try
+        {
+            var config = JsonSerializer.Deserialize<GameConfig>(text, s_json);
+            if (config == null)
+            {
+                log.Warning($"{path} holds no settings; using the built-in settings");
+                return new GameConfig();
+            }
+            return config.Repaired(log);
+        }
+        catch (JsonException e)
+        {
+            log.Warning($"{path} is damaged, using the built-in settings: {e.Message}");
+            return new GameConfig();
+        }
+    }
+
+    /// <summary>Applies <c>key=value</c> overrides; a bad one is logged and skipped.</summary>
+    public GameConfig WithOverrides(IEnumerable<string> overrides, Log log)
+    {
+        var node = JsonSerializer.SerializeToNode(this, s_json)!.AsObject();
+        var changed = false;
+        foreach (var entry in overrides)
+        {
+            var eq = entry.IndexOf('=');
+            var key = eq > 0 ? entry[..eq].Trim() : "";
+            if (key.Length == 0)
+            {
+                log.Warning($"Ignored setting \"{entry}\": expected key=value");
+                continue;
+            }
+            var name = node.Select(p => p.Key).FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
+            if (name == null)
+            {
+                log.Warning($"Ignored setting \"{key}\": there is no such setting");
+                continue;
+            }
+            var value = ParseLike(node[name], entry[(eq + 1)..].Trim());
+            if (value == null)
+            {
+                log.Warning($"Ignored setting \"{key}\": \"{entry[(eq + 1)..]}\" is not a value for it");
+                continue;
+            }
+            node[name] = value;
+            changed = true;
+        }
+        return changed ? node.Deserialize<GameConfig>(s_json)!.Repaired(log) : this;
+    }
+
+    // The new value takes the kind of the value it replaces.
+    private static JsonNode? ParseLike(JsonNode? current, string raw) => current?.GetValueKind() switch
+    {
+        JsonValueKind.String => JsonValue.Create(raw),
+        JsonValueKind.Number => double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? JsonValue.Create(d) : null,
+        JsonValueKind.True or JsonValueKind.False => bool.TryParse(raw, out var b) ? JsonValue.Create(b) : null,
+        JsonValueKind.Array => new JsonArray([.. raw.Split(',', StringSplitOptions.TrimEntries).Select(s => (JsonNode?)JsonValue.Create(s))]),
+        _ => null,
+    };
+
+    /// <summary>Puts back the default of every value that cannot be used, with a log line each.</summary>
+    public GameConfig Repaired(Log log)
+    {
+        var defaults = new GameConfig();
+        var config = this;
+        foreach (var t in s_texts)
+        {
+            var value = t.Get(config);
+            var bad = string.IsNullOrWhiteSpace(value) || (t.IsAddress && !UrlPolicy.IsAllowed(value));
+            if (bad)
+            {
+                log.Warning($"Setting {t.Name} \"{value}\" is not usable; using \"{t.Get(defaults)}\"");
+                config = t.Set(config, t.Get(defaults)!);
+            }
+        }
+        var siblings = config.SiblingAppIds ?? [];
+        if (siblings.Length != SiblingAppCount || siblings.Any(string.IsNullOrWhiteSpace))
+        {
+            log.Warning($"Setting siblingAppIds needs {SiblingAppCount} package ids; the missing ones use the built-in ids");
+            var fixedIds = new string[SiblingAppCount];
+            for (var i = 0; i < SiblingAppCount; i++)
+            {
+                fixedIds[i] = i < siblings.Length && !string.IsNullOrWhiteSpace(siblings[i]) ? siblings[i] : defaults.SiblingAppIds[i];
+            }
+            config = config with { SiblingAppIds = fixedIds };
+        }
+        if (!(config.AdFillRate is >= 0 and <= 1))
+        {
+            log.Warning($"Setting adFillRate {config.AdFillRate} is outside 0..1; using {defaults.AdFillRate}");
+            config = config with { AdFillRate = defaults.AdFillRate };
+        }
+        if (!(config.AdLatencySeconds is >= 0 and <= 60))
+        {
+            log.Warning($"Setting adLatencySeconds {config.AdLatencySeconds} is outside 0..60; using {defaults.AdLatencySeconds}");
+            config = config with { AdLatencySeconds = defaults.AdLatencySeconds };
+        }
+        return config;
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+}

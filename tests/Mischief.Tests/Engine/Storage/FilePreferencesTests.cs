@@ -1,0 +1,219 @@
+using System.Text.Json;
+using Mischief.Engine.App;
+using Mischief.Engine.Core;
+using Mischief.Engine.Hosting;
+using Mischief.Engine.Storage;
+
+namespace Mischief.Tests.Engine.Storage;
+
+public sealed class FilePreferencesTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly Log _log = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private FilePreferences Open() => new(_dir.Path, _log);
+
+    private string PrefsFile => _dir.File(FilePreferences.DefaultFileName);
+
+    [Fact]
+    public void Values_survive_into_a_new_instance_on_the_same_folder()
+    {
+        var first = Open();
+        first.SetInt("TotalCash", 350);
+        first.SetInt("Negative", int.MinValue);
+        first.SetString("IsAdRemoved", "No");
+        first.SetString("Quotes", "“curly” \"plain\" \\ \n ünïcødé");
+        first.SetString("Empty", "");
+        first.Save();
+
+        var second = Open();
+        Assert.Equal(350, second.GetInt("TotalCash"));
+        Assert.Equal(int.MinValue, second.GetInt("Negative"));
+        Assert.Equal("No", second.GetString("IsAdRemoved"));
+        Assert.Equal("“curly” \"plain\" \\ \n ünïcødé", second.GetString("Quotes"));
+        Assert.True(second.HasKey("Empty"));
+        Assert.Equal("", second.GetString("Empty", "fallback"));
+        Assert.False(second.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Missing_keys_read_their_defaults()
+    {
+        var prefs = Open();
+        Assert.Equal(0, prefs.GetInt("SelectLevel"));
+        Assert.Equal("", prefs.GetString("IsAdRemoved"));
+        Assert.Equal("Yes", prefs.GetString("IsPrivacyPolicyAccepted", "Yes"));
+        Assert.Equal(7, prefs.GetInt("SelectedFlag", 7));
+        Assert.False(prefs.HasKey("SelectLevel"));
+    }
+
+    [Fact]
+    public void A_key_written_with_the_other_type_keeps_only_the_new_value()
+    {
+        var prefs = Open();
+        prefs.SetInt("Switch", 5);
+        prefs.SetString("Switch", "five");
+        prefs.Save();
+
+        var reopened = Open();
+        Assert.Equal("five", reopened.GetString("Switch"));
+        Assert.Equal(0, reopened.GetInt("Switch"));
+        Assert.Equal(-1, reopened.GetInt("Switch", -1));
+
+        reopened.SetInt("Switch", 6);
+        reopened.Save();
+        Assert.Equal(6, Open().GetInt("Switch"));
+        Assert.Equal("", Open().GetString("Switch"));
+    }
+
+    [Fact]
+    public void A_deleted_key_stays_deleted_after_a_restart()
+    {
+        var prefs = Open();
+        prefs.SetInt("LastReward", 3);
+        prefs.SetString("LastRewardTime", "2026-01-01T00:00:00.0000000+00:00");
+        prefs.SetInt("Keep", 1);
+        prefs.Save();
+        prefs.DeleteKey("LastReward");
+        prefs.DeleteKey("LastRewardTime");
+        prefs.Save();
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("LastReward"));
+        Assert.False(reopened.HasKey("LastRewardTime"));
+        Assert.Equal(1, reopened.GetInt("Keep"));
+    }
+
+    [Fact]
+    public void A_change_is_saved_by_itself_within_a_second_and_not_at_once()
+    {
+        var prefs = Open();
+        var host = new HeadlessHost(new World(prefs, _log));
+        host.Step();
+        prefs.SetInt("TotalStars", 4);
+
+        host.RunFor(0.25);
+        Assert.False(Open().HasKey("TotalStars"));
+
+        host.RunFor(0.75);
+        Assert.Equal(4, Open().GetInt("TotalStars"));
+    }
+
+    [Fact]
+    public void Changes_close_together_share_one_write()
+    {
+        var prefs = Open();
+        prefs.SetInt("A", 1);
+        prefs.Tick(10.0);
+        prefs.SetInt("B", 2);
+        prefs.Tick(10.3);
+        Assert.False(File.Exists(PrefsFile));
+
+        prefs.Tick(10.5);
+        var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("A"));
+        Assert.Equal(2, reopened.GetInt("B"));
+    }
+
+    [Fact]
+    public void Save_writes_at_once_and_leaves_no_temp_file()
+    {
+        var prefs = Open();
+        prefs.SetString("IsAdRemoved", "No");
+        prefs.Save();
+
+        Assert.Equal("No", Open().GetString("IsAdRemoved"));
+        Assert.False(File.Exists(prefs.TempPath));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsFile));
+        Assert.Equal("No", doc.RootElement.GetProperty("strings").GetProperty("IsAdRemoved").GetString());
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "not json", "{\"ints\":{\"TotalCash\":5" },
+        { "empty", "" },
+        { "top level array", "[1,2,3]" },
+        { "ints not an object", "{\"ints\":[1],\"strings\":{}}" },
+        { "text where an integer belongs", "{\"ints\":{\"TotalCash\":\"5\"}}" },
+        { "integer out of range", "{\"ints\":{\"TotalCash\":4294967296}}" },
+        { "fraction", "{\"ints\":{\"TotalCash\":1.5}}" },
+        { "number where a text belongs", "{\"strings\":{\"IsAdRemoved\":3}}" },
+        { "key with both types", "{\"ints\":{\"K\":1},\"strings\":{\"K\":\"x\"}}" },
+        { "binary junk", "\u0000\u0001\u0002\u00ff" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_set_aside_with_a_warning_and_play_starts_from_defaults(string why, string content)
+    {
+        _ = why;
+        File.WriteAllText(PrefsFile, content);
+
+        var prefs = Open();
+
+        Assert.Equal(0, prefs.GetInt("TotalCash"));
+        Assert.Equal("", prefs.GetString("IsAdRemoved"));
+        Assert.NotNull(prefs.SetAsidePath);
+        Assert.StartsWith(PrefsFile + ".damaged-", prefs.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(prefs.SetAsidePath!));
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains("damaged", StringComparison.Ordinal));
+
+        // The next save starts a clean file and the kept copy is left alone.
+        prefs.SetInt("TotalCash", 100);
+        prefs.Save();
+        Assert.Equal(100, Open().GetInt("TotalCash"));
+        Assert.True(File.Exists(prefs.SetAsidePath));
+    }
+
+    [Fact]
+    public void A_leftover_temp_file_is_ignored_and_removed()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"TotalCash\":42},\"strings\":{}}");
+        File.WriteAllText(PrefsFile + ".tmp", "{\"ints\":{\"TotalC");
+
+        var prefs = Open();
+
+        Assert.Equal(42, prefs.GetInt("TotalCash"));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_logged_and_does_not_throw()
+    {
+        // A plain file where the folder should be makes every write fail, even for root.
+        var blocker = _dir.File("blocked");
+        File.WriteAllText(blocker, "");
+        var prefs = new FilePreferences(Path.Combine(blocker, "inner"), _log);
+        prefs.SetInt("TotalCash", 1);
+
+        prefs.Save();
+        prefs.Tick(0);
+        prefs.Tick(1);
+
+        Assert.Equal(1, prefs.GetInt("TotalCash"));
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Single(_log.Lines, l => l.StartsWith("error: Could not save preferences", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unchanged_store_does_not_rewrite_its_file()
+    {
+        var prefs = Open();
+        prefs.SetInt("A", 1);
+        prefs.Save();
+        var written = File.GetLastWriteTimeUtc(PrefsFile);
+        File.SetLastWriteTimeUtc(PrefsFile, written.AddHours(-1));
+
+        prefs.SetInt("A", 1);
+        prefs.Tick(0);
+        prefs.Tick(5);
+        prefs.Save();
+
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(PrefsFile));
+    }
+}
