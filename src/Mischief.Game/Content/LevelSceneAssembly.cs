@@ -149,6 +149,9 @@ public static class LevelSceneAssembly
             MakeExitZone(world, build, spots);
         }
 
+        // The player appears when the level controller hands over control.
+        player.SetActive(false);
+
         var named = build.Made;
         Wire(gm, named);
         Wire(contacts, named);

@@ -1,0 +1,460 @@
+using System.Numerics;
+using Mischief.Engine.Animation;
+using Mischief.Engine.Control;
+using Mischief.Engine.Core;
+using Mischief.Engine.Input;
+using Mischief.Engine.Physics;
+using Mischief.Engine.UI;
+using Mischief.Game.Content.Levels;
+using Mischief.Game.Play;
+
+namespace Mischief.Game.Autoplay;
+
+/// <summary>
+/// Plays one level's route the way a player would: before every frame it sets the input the
+/// frame reads (W and Shift held to run, mouse movement to turn and look, E to use, Enter for
+/// OK), so the same controller, look-at ray, interaction button and exit zone do the work.
+/// It confirms the mission, waits out the opening cut-scene, walks to each route object (opening
+/// any closed door whose zone it stands in), looks at it, presses, waits for the step's callback,
+/// and finally walks out through the exit zone. Call <see cref="BeforeFrame"/> before each frame.
+/// </summary>
+public sealed class AutoplayPilot
+{
+    private const float EyeHeight = 1.55f;
+    private const float Reach = 1.75f;
+    private const float CornerRadius = 0.35f;
+    private const float DoorPressEvery = 0.8f;
+    private const float PressWait = 4f;
+    private const float StuckSeconds = 1.2f;
+    private const float StuckDistance = 0.25f;
+    private const float SideStepSeconds = 0.5f;
+    private const float ReplanEvery = 1.5f;
+    private const float StepTimeout = 120f;
+    private const float LevelPitch = 8f;
+
+    private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.LeftShift];
+
+    private readonly World _world;
+    private readonly LevelContent _content;
+    private readonly IPathPlanner _planner;
+    private readonly List<Vector3> _corners = [];
+    private readonly List<Key> _tapped = [];
+    private readonly List<BoxCollider> _doorZones = [];
+    private int _step;
+    private int _corner;
+    private double _stepStarted;
+    private double _waitUntil = -1;
+    private double _nextDoorPress;
+    private double _nextOk;
+    private double _replanAt;
+    private double _sideStepUntil;
+    private Key _sideKey = Key.A;
+    private Vector3 _progressFrom;
+    private double _progressAt;
+    private bool _doorZonesFound;
+    private bool _okPressed;
+    private bool _confirmed;
+
+    public AutoplayPilot(World world, LevelContent content, IPathPlanner? planner = null)
+    {
+        _world = world;
+        _content = content;
+        _planner = planner ?? new StraightPlanner();
+    }
+
+    /// <summary>What the pilot is doing, for the log and for a failure's reason.</summary>
+    public string Status { get; private set; } = "starting";
+
+    public string? Failure { get; private set; }
+
+    /// <summary>What the look-at ray rested on when the pilot last aimed.</summary>
+    public string Sighted { get; private set; } = "nothing";
+
+    public int StepIndex => _step;
+
+    private InputState Input => _world.Input;
+
+    private double Now => _world.Time.Time;
+
+    public void BeforeFrame()
+    {
+        foreach (var k in _tapped)
+        {
+            Input.SetKey(k, false);
+        }
+        _tapped.Clear();
+        Input.MouseDelta = Vector2.Zero;
+        if (Failure != null)
+        {
+            Halt();
+            return;
+        }
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            Status = "waiting for the level";
+            return;
+        }
+        // The level's flags are class-wide and left over from any earlier level until the new
+        // level starts: trust them only after this level's OK has been pressed.
+        if (!_confirmed)
+        {
+            Status = "confirming the mission";
+            if (gm.ok_btn is { ActiveInHierarchy: true } && Now >= _nextOk)
+            {
+                Tap(Key.Enter);
+                _nextOk = Now + 0.5;
+                _okPressed = true;
+            }
+            _confirmed = _okPressed && GameManager.is_time;
+            return;
+        }
+        if (!GameManager.isCutSceneSkip)
+        {
+            Status = "watching the opening cut-scene";
+            Halt();
+            return;
+        }
+        if (gm.FreezPannel is { ActiveInHierarchy: true })
+        {
+            Status = "closing the freeze offer";
+            Halt();
+            _world.FindAnyByName("freeze_close_btn")?.GetComponent<UiButton>()?.Press();
+            return;
+        }
+        if (gm.ContinuePanel is { ActiveInHierarchy: true } || _world.FindObjectOfType<KVCharCaught>() != null)
+        {
+            Failure = "caught by the teacher during \"" + Status + "\"";
+            Halt();
+            return;
+        }
+        var player = gm.player;
+        if (player == null || !player.ActiveInHierarchy)
+        {
+            Status = "watching the closing cut-scene";
+            Halt();
+            return;
+        }
+        if (_step >= _content.Route.Length)
+        {
+            Status = "done";
+            Halt();
+            return;
+        }
+        if (_stepStarted == 0)
+        {
+            _stepStarted = Now;
+        }
+        if (Now - _stepStarted > StepTimeout)
+        {
+            Failure = "step " + (_step + 1) + " (" + _content.Route[_step].Target + ") did not finish; the view rested on " + Sighted
+                + "; the player stood at " + (GameManager.Instance?.player?.Transform.Position.ToString() ?? "?");
+            return;
+        }
+        if (OpenDoorInTheWay(player))
+        {
+            return;
+        }
+        Play(_content.Route[_step], player);
+    }
+
+    private void Play(RouteStep step, GameObject player)
+    {
+        switch (step.Action)
+        {
+            case RouteAction.Exit:
+                Status = "running for the exit";
+                var exit = FindExit();
+                if (exit == null)
+                {
+                    Failure = "no exit zone";
+                    return;
+                }
+                WalkTo(player, ColliderCenter(exit), 0.1f);
+                return;
+            case RouteAction.Walk:
+                Status = "walking to " + step.Target;
+                var goal = LevelSpots.Position(step.Target);
+                if (WalkTo(player, goal, 0.5f))
+                {
+                    NextStep();
+                }
+                return;
+            case RouteAction.OpenDoor:
+                Status = "opening " + step.Target;
+                var door = _world.FindAnyByName(step.Target);
+                var animator = door?.GetComponent<Animator>();
+                if (door == null || !door.ActiveInHierarchy || animator == null || animator.GetBool("is_door_open") || door.GetComponent<BoxCollider>() == null)
+                {
+                    NextStep();
+                    return;
+                }
+                UseObject(player, door);
+                return;
+            default:
+                Status = "using " + step.Target;
+                if (step.Done?.Invoke(_world) == true)
+                {
+                    NextStep();
+                    return;
+                }
+                var target = _world.FindAnyByName(step.Target);
+                if (target == null || !target.ActiveInHierarchy)
+                {
+                    Halt();
+                    return;
+                }
+                UseObject(player, target);
+                return;
+        }
+    }
+
+    private void NextStep()
+    {
+        _step++;
+        _stepStarted = Now;
+        _waitUntil = -1;
+        _corners.Clear();
+    }
+
+    /// <summary>Walks into reach of the object, looks at it and presses once the look-at ray rests on it.</summary>
+    private void UseObject(GameObject player, GameObject target)
+    {
+        if (_waitUntil > Now)
+        {
+            Halt();
+            return;
+        }
+        var aim = ColliderCenter(target);
+        var eye = player.Transform.Position + Vector3.UnitY * EyeHeight;
+        var dy = aim.Y - eye.Y;
+        var flat = Flat(aim - player.Transform.Position);
+        var reachFlat = MathF.Max(0.45f, MathF.Sqrt(MathF.Max(0, Reach * Reach - dy * dy)));
+        if (flat.Length() > reachFlat)
+        {
+            WalkTo(player, aim, reachFlat * 0.8f);
+            return;
+        }
+        Halt();
+        AimAt(eye, aim);
+        var lit = DoorControl.Instance?.b_door is not { Interactable: false };
+        if (LookingAt(target) && lit && _waitUntil < 0)
+        {
+            Tap(Key.E);
+            _waitUntil = Now + PressWait;
+        }
+        else if (_waitUntil >= 0 && _waitUntil <= Now)
+        {
+            // The callback did not come: look again and press again.
+            _waitUntil = -1;
+        }
+    }
+
+    private bool LookingAt(GameObject target)
+    {
+        var look = _world.FindObjectOfType<RDCameraRaycast>();
+        if (look == null)
+        {
+            return false;
+        }
+        var origin = look.EyePosition?.Invoke() ?? look.Transform.Position;
+        var dir = look.LookDirection?.Invoke() ?? look.Transform.Forward;
+        var seen = _world.Physics.Raycast(origin, dir, out var hit, float.PositiveInfinity, look.LayerMask, hitTriggers: false);
+        Sighted = seen ? hit.GameObject.Name + " at " + hit.Distance.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "nothing";
+        return seen && hit.GameObject == target;
+    }
+
+    /// <summary>Turns the view with the mouse so it looks from <paramref name="eye"/> at <paramref name="point"/>.</summary>
+    private void AimAt(Vector3 eye, Vector3 point)
+    {
+        var dir = point - eye;
+        if (dir.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+        dir = Vector3.Normalize(dir);
+        Turn(MathUtil.YawOf(dir), MathF.Asin(-dir.Y) * MathUtil.Rad2Deg);
+    }
+
+    private void Turn(float yaw, float pitch)
+    {
+        var controller = _world.FindObjectOfType<ThirdPersonController>();
+        if (controller == null)
+        {
+            return;
+        }
+        var sensitivity = controller.LookSensitivity;
+        // Mouse right lowers the yaw, mouse down raises the pitch.
+        var dx = -MathUtil.DeltaAngle(controller.Yaw, yaw) / sensitivity;
+        var dy = (pitch - controller.Pitch) / sensitivity;
+        Input.MouseDelta = new Vector2(dx, dy);
+    }
+
+    /// <summary>Walks towards the goal along planned corners; true once within <paramref name="radius"/> of it on the ground.</summary>
+    private bool WalkTo(GameObject player, Vector3 goal, float radius)
+    {
+        var pos = player.Transform.Position;
+        if (Flat(goal - pos).Length() <= radius && MathF.Abs(goal.Y - pos.Y) < 2.5f)
+        {
+            Halt();
+            return true;
+        }
+        if (_corners.Count == 0 || Now >= _replanAt || Flat(_corners[^1] - goal).Length() > 0.3f)
+        {
+            if (!_planner.Plan(pos, goal, _corners))
+            {
+                _corners.Clear();
+                _corners.Add(goal);
+            }
+            _corner = 0;
+            _replanAt = Now + ReplanEvery;
+        }
+        while (_corner < _corners.Count - 1 && Flat(_corners[_corner] - pos).Length() < CornerRadius)
+        {
+            _corner++;
+        }
+        var next = _corners[_corner];
+        var dir = Flat(next - pos);
+        if (dir.LengthSquared() > 1e-6f)
+        {
+            Turn(MathUtil.YawOf(dir), LevelPitch);
+        }
+        if (Now < _sideStepUntil)
+        {
+            Hold(Key.W, false);
+            Hold(_sideKey, true);
+            return false;
+        }
+        Hold(Key.A, false);
+        Hold(Key.D, false);
+        Hold(Key.W, true);
+        Hold(Key.LeftShift, true);
+        if (Flat(pos - _progressFrom).Length() > StuckDistance)
+        {
+            _progressFrom = pos;
+            _progressAt = Now;
+        }
+        else if (Now - _progressAt > StuckSeconds)
+        {
+            // Pressed against something: step aside, alternating sides, and plan again.
+            _sideKey = _sideKey == Key.A ? Key.D : Key.A;
+            _sideStepUntil = Now + SideStepSeconds;
+            _progressAt = Now + SideStepSeconds;
+            _replanAt = Now;
+        }
+        return false;
+    }
+
+    /// <summary>Standing in the zone of a closed door: press to open it (the locked main door takes two presses).</summary>
+    private bool OpenDoorInTheWay(GameObject player)
+    {
+        FindDoorZones();
+        var pos = player.Transform.Position + new Vector3(0, 0.5f, 0);
+        var doors = DoorControl.Instance;
+        if (doors == null)
+        {
+            return false;
+        }
+        foreach (var zone in _doorZones)
+        {
+            if (!zone.IsActiveAndEnabled || !Inside(zone, pos))
+            {
+                continue;
+            }
+            var door = DoorFor(doors, zone.Tag);
+            var animator = door?.GetComponent<Animator>();
+            if (animator == null || animator.GetBool("is_door_open"))
+            {
+                continue;
+            }
+            if (doors.b_door is { Interactable: false })
+            {
+                // The zone is not offered (the locked main door before the hammer).
+                continue;
+            }
+            Status = "opening " + door!.Name;
+            Halt();
+            if (Now >= _nextDoorPress)
+            {
+                Tap(Key.E);
+                _nextDoorPress = Now + DoorPressEvery;
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private void FindDoorZones()
+    {
+        if (_doorZonesFound)
+        {
+            return;
+        }
+        _doorZonesFound = true;
+        foreach (var row in DoorControl.Doors)
+        {
+            foreach (var go in _world.FindAllWithTag(row.ZoneTag))
+            {
+                if (go.GetComponent<BoxCollider>() is { IsTrigger: true } c)
+                {
+                    _doorZones.Add(c);
+                }
+            }
+        }
+    }
+
+    private static GameObject? DoorFor(DoorControl doors, string zoneTag)
+    {
+        foreach (var row in DoorControl.Doors)
+        {
+            if (row.ZoneTag == zoneTag)
+            {
+                return row.Door(doors);
+            }
+        }
+        return null;
+    }
+
+    private GameObject? FindExit()
+    {
+        foreach (var go in _world.FindAllWithTag(Player.ExitTag))
+        {
+            if (go.GetComponent<BoxCollider>() != null)
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    private static bool Inside(BoxCollider box, Vector3 point)
+    {
+        var local = box.Transform.InverseTransformPoint(point) - box.Center;
+        var half = box.Size / 2;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y + 0.5f && MathF.Abs(local.Z) <= half.Z;
+    }
+
+    private static Vector3 ColliderCenter(GameObject go)
+    {
+        var c = go.GetComponent<BoxCollider>();
+        return c == null ? go.Transform.Position : go.Transform.TransformPoint(c.Center);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private void Halt()
+    {
+        foreach (var k in MoveKeys)
+        {
+            Input.SetKey(k, false);
+        }
+    }
+
+    private void Hold(Key key, bool down) => Input.SetKey(key, down);
+
+    private void Tap(Key key)
+    {
+        Input.SetKey(key, true);
+        _tapped.Add(key);
+    }
+}

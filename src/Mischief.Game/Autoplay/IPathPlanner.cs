@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Mischief.Game.Autoplay;
+
+/// <summary>Plans a walk between two points; the points it fills are corners to walk to in order, ending at the goal.</summary>
+public interface IPathPlanner
+{
+    bool Plan(Vector3 from, Vector3 to, List<Vector3> corners);
+}
