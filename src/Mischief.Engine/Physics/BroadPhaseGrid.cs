@@ -1,0 +1,328 @@
+using System.Numerics;
+
+namespace Mischief.Engine.Physics;
+
+/// <summary>
+/// A uniform hash grid over collider bounds. Rays walk the cells they cross in order and stop
+/// once a hit is nearer than the cell they are in; box queries visit the cells their bounds
+/// cover. Colliders too big for the grid (a ground plane) sit in a short list every query tests.
+/// </summary>
+internal sealed class BroadPhaseGrid
+{
+    /// <summary>A collider spanning more cells than this is kept in the oversized list.</summary>
+    private const int MaxCellsPerCollider = 1024;
+
+    /// <summary>A box query covering more cells than this scans every collider instead.</summary>
+    private const int MaxCellsPerQuery = 4096;
+
+    private readonly Dictionary<long, List<BoxCollider>> _cells = [];
+    private readonly List<BoxCollider> _oversized = [];
+    private readonly List<BoxCollider> _all = [];
+    private readonly float _inv;
+    private Vector3 _boundsMin = new(float.PositiveInfinity);
+    private Vector3 _boundsMax = new(float.NegativeInfinity);
+    private int _stamp;
+
+    public BroadPhaseGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        _inv = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+
+    public int Count => _all.Count;
+
+    public IReadOnlyList<BoxCollider> All => _all;
+
+    public void Insert(BoxCollider c)
+    {
+        var box = c.WorldBox;
+        var lo = CellOf(box.Min);
+        var hi = CellOf(box.Max);
+        c.GridSlot = _all.Count;
+        _all.Add(c);
+        c.CellMin = lo;
+        c.CellMax = hi;
+        var cells = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+        if (cells > MaxCellsPerCollider || !float.IsFinite(box.Min.X + box.Max.X + box.Min.Y + box.Max.Y + box.Min.Z + box.Max.Z))
+        {
+            c.Oversized = true;
+            _oversized.Add(c);
+            return;
+        }
+        c.Oversized = false;
+        for (var x = lo.X; x <= hi.X; x++)
+        {
+            for (var y = lo.Y; y <= hi.Y; y++)
+            {
+                for (var z = lo.Z; z <= hi.Z; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list))
+                    {
+                        list = [];
+                        _cells[key] = list;
+                    }
+                    list.Add(c);
+                }
+            }
+        }
+        _boundsMin = Vector3.Min(_boundsMin, box.Min);
+        _boundsMax = Vector3.Max(_boundsMax, box.Max);
+    }
+
+    public void Remove(BoxCollider c)
+    {
+        if (c.GridSlot < 0)
+        {
+            return;
+        }
+        var last = _all[^1];
+        _all[c.GridSlot] = last;
+        last.GridSlot = c.GridSlot;
+        _all.RemoveAt(_all.Count - 1);
+        c.GridSlot = -1;
+        if (c.Oversized)
+        {
+            _oversized.Remove(c);
+            return;
+        }
+        for (var x = c.CellMin.X; x <= c.CellMax.X; x++)
+        {
+            for (var y = c.CellMin.Y; y <= c.CellMax.Y; y++)
+            {
+                for (var z = c.CellMin.Z; z <= c.CellMax.Z; z++)
+                {
+                    if (_cells.TryGetValue(Key(x, y, z), out var list))
+                    {
+                        list.Remove(c);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Re-indexes a collider whose box changed, touching the cells only when its cell range did.</summary>
+    public void Update(BoxCollider c)
+    {
+        var box = c.WorldBox;
+        if (!c.Oversized && CellOf(box.Min) == c.CellMin && CellOf(box.Max) == c.CellMax)
+        {
+            _boundsMin = Vector3.Min(_boundsMin, box.Min);
+            _boundsMax = Vector3.Max(_boundsMax, box.Max);
+            return;
+        }
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>The nearest collider along a ray that <paramref name="filter"/> accepts.</summary>
+    public bool Raycast<TFilter>(Vector3 origin, Vector3 dir, float maxDistance, ref TFilter filter, out RaycastHit hit)
+        where TFilter : struct, IColliderFilter
+    {
+        var stamp = NextStamp();
+        var best = maxDistance;
+        BoxCollider? bestCollider = null;
+        var bestNormal = Vector3.Zero;
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            TestRay(_oversized[i], origin, dir, stamp, ref filter, ref best, ref bestCollider, ref bestNormal);
+        }
+        if (ClipToBounds(origin, dir, maxDistance, out var t0, out var t1))
+        {
+            WalkCells(origin, dir, t0, t1, stamp, ref filter, ref best, ref bestCollider, ref bestNormal);
+        }
+        if (bestCollider == null)
+        {
+            hit = default;
+            return false;
+        }
+        hit = new RaycastHit(bestCollider, best, origin + dir * best, bestNormal);
+        return true;
+    }
+
+    private void WalkCells<TFilter>(Vector3 origin, Vector3 dir, float t0, float t1, int stamp, ref TFilter filter, ref float best, ref BoxCollider? bestCollider, ref Vector3 bestNormal)
+        where TFilter : struct, IColliderFilter
+    {
+        var start = origin + dir * t0;
+        var cell = CellOf(start);
+        Span<int> c = [cell.X, cell.Y, cell.Z];
+        Span<int> step = stackalloc int[3];
+        Span<float> tMax = stackalloc float[3];
+        Span<float> tDelta = stackalloc float[3];
+        Span<float> o = [origin.X, origin.Y, origin.Z];
+        Span<float> d = [dir.X, dir.Y, dir.Z];
+        for (var i = 0; i < 3; i++)
+        {
+            if (d[i] > 0)
+            {
+                step[i] = 1;
+                tMax[i] = ((c[i] + 1) * CellSize - o[i]) / d[i];
+                tDelta[i] = CellSize / d[i];
+            }
+            else if (d[i] < 0)
+            {
+                step[i] = -1;
+                tMax[i] = (c[i] * CellSize - o[i]) / d[i];
+                tDelta[i] = -CellSize / d[i];
+            }
+            else
+            {
+                step[i] = 0;
+                tMax[i] = float.PositiveInfinity;
+                tDelta[i] = float.PositiveInfinity;
+            }
+        }
+        // Rounding at cell faces can leave a few extra steps; the cap only guards against a runaway walk.
+        var guard = 3 * (int)MathF.Min(1e6f, (t1 - t0) * _inv + 4) + 8;
+        while (guard-- > 0)
+        {
+            if (_cells.TryGetValue(Key(c[0], c[1], c[2]), out var list))
+            {
+                for (var i = 0; i < list.Count; i++)
+                {
+                    TestRay(list[i], origin, dir, stamp, ref filter, ref best, ref bestCollider, ref bestNormal);
+                }
+            }
+            var axis = tMax[0] < tMax[1] ? (tMax[0] < tMax[2] ? 0 : 2) : (tMax[1] < tMax[2] ? 1 : 2);
+            var exit = tMax[axis];
+            if (best <= exit || exit > t1)
+            {
+                return;
+            }
+            c[axis] += step[axis];
+            tMax[axis] += tDelta[axis];
+        }
+    }
+
+    private static void TestRay<TFilter>(BoxCollider c, Vector3 origin, Vector3 dir, int stamp, ref TFilter filter, ref float best, ref BoxCollider? bestCollider, ref Vector3 bestNormal)
+        where TFilter : struct, IColliderFilter
+    {
+        if (c.QueryStamp == stamp)
+        {
+            return;
+        }
+        c.QueryStamp = stamp;
+        if (!filter.Accepts(c))
+        {
+            return;
+        }
+        if (c.WorldBox.Raycast(origin, dir, out var t, out var n) && t <= best)
+        {
+            best = t;
+            bestCollider = c;
+            bestNormal = n;
+        }
+    }
+
+    /// <summary>Adds to <paramref name="into"/> each collider whose bounds meet the given bounds (once each).</summary>
+    public void Gather(Vector3 min, Vector3 max, List<BoxCollider> into)
+    {
+        var stamp = NextStamp();
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            AddIfOverlapping(_oversized[i], min, max, stamp, into);
+        }
+        var lo = CellOf(min);
+        var hi = CellOf(max);
+        var cells = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+        if (cells > MaxCellsPerQuery || cells <= 0)
+        {
+            for (var i = 0; i < _all.Count; i++)
+            {
+                AddIfOverlapping(_all[i], min, max, stamp, into);
+            }
+            return;
+        }
+        for (var x = lo.X; x <= hi.X; x++)
+        {
+            for (var y = lo.Y; y <= hi.Y; y++)
+            {
+                for (var z = lo.Z; z <= hi.Z; z++)
+                {
+                    if (_cells.TryGetValue(Key(x, y, z), out var list))
+                    {
+                        for (var i = 0; i < list.Count; i++)
+                        {
+                            AddIfOverlapping(list[i], min, max, stamp, into);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static void AddIfOverlapping(BoxCollider c, Vector3 min, Vector3 max, int stamp, List<BoxCollider> into)
+    {
+        if (c.QueryStamp == stamp)
+        {
+            return;
+        }
+        c.QueryStamp = stamp;
+        var b = c.WorldBox;
+        if (b.Min.X <= max.X && b.Max.X >= min.X && b.Min.Y <= max.Y && b.Max.Y >= min.Y && b.Min.Z <= max.Z && b.Max.Z >= min.Z)
+        {
+            into.Add(c);
+        }
+    }
+
+    private int NextStamp()
+    {
+        _stamp++;
+        if (_stamp == int.MaxValue)
+        {
+            _stamp = 1;
+            for (var i = 0; i < _all.Count; i++)
+            {
+                _all[i].QueryStamp = 0;
+            }
+        }
+        return _stamp;
+    }
+
+    private bool ClipToBounds(Vector3 origin, Vector3 dir, float maxDistance, out float t0, out float t1)
+    {
+        t0 = 0;
+        t1 = maxDistance;
+        if (_boundsMin.X > _boundsMax.X)
+        {
+            return false;
+        }
+        Span<float> o = [origin.X, origin.Y, origin.Z];
+        Span<float> d = [dir.X, dir.Y, dir.Z];
+        Span<float> lo = [_boundsMin.X, _boundsMin.Y, _boundsMin.Z];
+        Span<float> hi = [_boundsMax.X, _boundsMax.Y, _boundsMax.Z];
+        for (var i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(d[i]) < 1e-12f)
+            {
+                if (o[i] < lo[i] || o[i] > hi[i])
+                {
+                    return false;
+                }
+                continue;
+            }
+            var a = (lo[i] - o[i]) / d[i];
+            var b = (hi[i] - o[i]) / d[i];
+            if (a > b)
+            {
+                (a, b) = (b, a);
+            }
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private CellIndex CellOf(Vector3 p) => new(Floor(p.X * _inv), Floor(p.Y * _inv), Floor(p.Z * _inv));
+
+    private static int Floor(float v) => (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f);
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+}
