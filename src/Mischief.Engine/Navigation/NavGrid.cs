@@ -12,7 +12,8 @@ namespace Mischief.Engine.Navigation;
 /// plan) is at least <c>AgentRadius - CellSize / 2</c>: a walker standing on it may reach into a
 /// blocked cell by less than half a cell. With 0.5-unit cells and a 0.3 radius nothing is taken
 /// away (a walker beside a wall overlaps it by 0.05); with a 0.6 radius the cells sharing a side
-/// with a wall go, those touching it only at a corner stay; with a 1.0 radius two rows go.
+/// with a wall go, those touching it only at a corner stay; a 1.0 radius still takes one row,
+/// a 1.2 radius two.
 /// </para>
 /// </summary>
 public sealed class NavGrid
@@ -112,15 +113,20 @@ public sealed class NavGrid
         {
             return true;
         }
-        // Side lines half a walker apart, kept inside a one-cell doorway.
+        // Side lines half a walker out (at most half a cell, so a one-cell doorway passes), drawn
+        // in from both ends by as much: a walker standing close to a wall may still leave it.
         var half = MathF.Min(AgentRadius, CellSize * 0.5f) * 0.98f;
-        if (half <= 0f)
+        if (half <= 0f || len <= 2f * half)
         {
             return true;
         }
-        var ox = -dz / len * half;
-        var oz = dx / len * half;
-        return Traverse(a.X + ox, a.Z + oz, b.X + ox, b.Z + oz) && Traverse(a.X - ox, a.Z - oz, b.X - ox, b.Z - oz);
+        var ux = dx / len * half;
+        var uz = dz / len * half;
+        var ax = a.X + ux;
+        var az = a.Z + uz;
+        var bx = b.X - ux;
+        var bz = b.Z - uz;
+        return Traverse(ax - uz, az + ux, bx - uz, bz + ux) && Traverse(ax + uz, az - ux, bx + uz, bz - ux);
     }
 
     internal int Index(int col, int row) => row * Width + col;
