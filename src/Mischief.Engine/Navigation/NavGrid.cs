@@ -131,10 +131,14 @@ public sealed class NavGrid
 
     internal int Index(int col, int row) => row * Width + col;
 
-    internal bool WalkableAt(int index)
+    /// <summary>The walkable flags row by row, brought up to date.</summary>
+    internal bool[] Cells
     {
-        Refresh();
-        return _walkable[index];
+        get
+        {
+            Refresh();
+            return _walkable;
+        }
     }
 
     /// <summary>Every cell a segment touches must be walkable; through a grid corner both side cells must be.</summary>

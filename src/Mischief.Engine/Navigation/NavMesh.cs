@@ -46,7 +46,15 @@ public sealed class NavMesh
     private readonly int[] _bottomNode;
     private readonly int[] _topNode;
     private readonly float[] _stairCost;
+    private readonly Vector3[] _bottomCenter;
+    private readonly Vector3[] _topCenter;
     private int _resolvedVersion = -1;
+
+    // The current search's target, and the flat distance to it from each flight's far ends.
+    private Vector3 _target;
+    private int _targetFloor;
+    private readonly float[] _tailFromBottom;
+    private readonly float[] _tailFromTop;
 
     private readonly List<int> _nodePath;
     private readonly List<Vector3> _raw;
@@ -82,6 +90,10 @@ public sealed class NavMesh
         _bottomNode = new int[_stairs.Length];
         _topNode = new int[_stairs.Length];
         _stairCost = new float[_stairs.Length];
+        _bottomCenter = new Vector3[_stairs.Length];
+        _topCenter = new Vector3[_stairs.Length];
+        _tailFromBottom = new float[_stairs.Length];
+        _tailFromTop = new float[_stairs.Length];
         _nodePath = new List<int>(slots);
         _raw = new List<Vector3>(slots + 4);
         _rawFloor = new List<int>(slots + 4);
@@ -362,9 +374,12 @@ public sealed class NavMesh
             var st = _stairs[s];
             _bottomNode[s] = EndNode(st.LowerFloor, st.Bottom);
             _topNode[s] = EndNode(st.UpperFloor, st.Top);
-            _stairCost[s] = Usable(s)
-                ? Vector3.Distance(Center(_bottomNode[s]), st.Bottom) + Vector3.Distance(st.Bottom, st.Top) + Vector3.Distance(st.Top, Center(_topNode[s]))
-                : 0f;
+            if (Usable(s))
+            {
+                _bottomCenter[s] = Center(_bottomNode[s]);
+                _topCenter[s] = Center(_topNode[s]);
+                _stairCost[s] = Vector3.Distance(_bottomCenter[s], st.Bottom) + Vector3.Distance(st.Bottom, st.Top) + Vector3.Distance(st.Top, _topCenter[s]);
+            }
         }
     }
 
@@ -426,20 +441,25 @@ public sealed class NavMesh
             _generation = 1;
         }
         _open.Clear();
-        var target = goal.Point;
+        _target = goal.Point;
+        _targetFloor = goal.OnStairs ? -1 : goal.Floor;
+        for (var s = 0; s < _stairs.Length; s++)
+        {
+            _tailFromBottom[s] = Flat(_bottomCenter[s].X, _bottomCenter[s].Z, _target);
+            _tailFromTop[s] = Flat(_topCenter[s].X, _topCenter[s].Z, _target);
+        }
         var goalNode = goal.OnStairs ? _goalNode : goal.Node;
         if (start.OnStairs)
         {
-            var st = _stairs[start.Stair];
+            var s = start.Stair;
+            var st = _stairs[s];
             var len = Vector3.Distance(st.Bottom, st.Top);
-            var b = _bottomNode[start.Stair];
-            var t = _topNode[start.Stair];
-            Relax(b, start.T * len + Vector3.Distance(st.Bottom, Center(b)), -1, start.Stair, target);
-            Relax(t, (1f - start.T) * len + Vector3.Distance(st.Top, Center(t)), -1, start.Stair, target);
+            Relax(_bottomNode[s], start.T * len + Vector3.Distance(st.Bottom, _bottomCenter[s]), -1, s, st.LowerFloor, _bottomCenter[s]);
+            Relax(_topNode[s], (1f - start.T) * len + Vector3.Distance(st.Top, _topCenter[s]), -1, s, st.UpperFloor, _topCenter[s]);
         }
         else
         {
-            Relax(start.Node, 0f, -1, -1, target);
+            Relax(start.Node, 0f, -1, -1, start.Floor, Center(start.Node));
         }
 
         while (_open.Count > 0)
@@ -456,29 +476,34 @@ public sealed class NavMesh
             }
             var f = FloorOfNode(n);
             var grid = _floors[f];
+            var cells = grid.Cells;
+            var width = grid.Width;
+            var height = grid.Height;
+            var cs = grid.CellSize;
+            var origin = grid.Origin;
             var first = _firstNode[f];
             var local = n - first;
-            var col = local % grid.Width;
-            var row = local / grid.Width;
+            var col = local % width;
+            var row = local / width;
             var g = _g[n];
             for (var k = 0; k < Steps.Length; k++)
             {
                 var (dx, dz, cost) = Steps[k];
                 var c = col + dx;
                 var r = row + dz;
-                if (!grid.IsWalkable(c, r))
+                if ((uint)c >= (uint)width || (uint)r >= (uint)height || !cells[r * width + c])
                 {
                     continue;
                 }
                 // A corner step needs both side cells free, or it would clip a wall's corner.
-                if (dx != 0 && dz != 0 && (!grid.IsWalkable(col + dx, row) || !grid.IsWalkable(col, row + dz)))
+                if (dx != 0 && dz != 0 && (!cells[row * width + c] || !cells[r * width + col]))
                 {
                     continue;
                 }
-                var m = first + grid.Index(c, r);
+                var m = first + r * width + c;
                 if (_closed[m] != _generation)
                 {
-                    Relax(m, g + cost * grid.CellSize, n, -1, target);
+                    Relax(m, g + cost * cs, n, -1, f, new Vector3(origin.X + (c + 0.5f) * cs, 0f, origin.Z + (r + 0.5f) * cs));
                 }
             }
             for (var s = 0; s < _stairs.Length; s++)
@@ -487,30 +512,34 @@ public sealed class NavMesh
                 {
                     continue;
                 }
-                var other = _bottomNode[s] == n ? _topNode[s] : _topNode[s] == n ? _bottomNode[s] : -1;
-                if (other >= 0 && _closed[other] != _generation)
+                if (_bottomNode[s] == n && _closed[_topNode[s]] != _generation)
                 {
-                    Relax(other, g + _stairCost[s], n, s, target);
+                    Relax(_topNode[s], g + _stairCost[s], n, s, _stairs[s].UpperFloor, _topCenter[s]);
+                }
+                else if (_topNode[s] == n && _closed[_bottomNode[s]] != _generation)
+                {
+                    Relax(_bottomNode[s], g + _stairCost[s], n, s, _stairs[s].LowerFloor, _bottomCenter[s]);
                 }
             }
             if (goal.OnStairs)
             {
-                var st = _stairs[goal.Stair];
+                var s = goal.Stair;
+                var st = _stairs[s];
                 var len = Vector3.Distance(st.Bottom, st.Top);
-                if (n == _bottomNode[goal.Stair])
+                if (n == _bottomNode[s])
                 {
-                    Relax(_goalNode, g + Vector3.Distance(Center(n), st.Bottom) + goal.T * len, n, goal.Stair, target);
+                    Relax(_goalNode, g + Vector3.Distance(_bottomCenter[s], st.Bottom) + goal.T * len, n, s, -1, _target);
                 }
-                else if (n == _topNode[goal.Stair])
+                else if (n == _topNode[s])
                 {
-                    Relax(_goalNode, g + Vector3.Distance(Center(n), st.Top) + (1f - goal.T) * len, n, goal.Stair, target);
+                    Relax(_goalNode, g + Vector3.Distance(_topCenter[s], st.Top) + (1f - goal.T) * len, n, s, -1, _target);
                 }
             }
         }
         return false;
     }
 
-    private void Relax(int node, float cost, int parent, int via, Vector3 target)
+    private void Relax(int node, float cost, int parent, int via, int floor, Vector3 at)
     {
         if (_seen[node] == _generation && _g[node] <= cost)
         {
@@ -520,16 +549,45 @@ public sealed class NavMesh
         _g[node] = cost;
         _parent[node] = parent;
         _via[node] = via;
-        var h = 0f;
-        if (node != _goalNode)
+        _open.PushOrDecrease(node, node == _goalNode ? cost : cost + Heuristic(floor, at));
+    }
+
+    /// <summary>
+    /// A lower bound of the walk left: the flat distance to the target, or, off the target's
+    /// floor, the cheapest way to it by a flight of stairs. Every edge costs at least the ground
+    /// it covers, so neither overestimates.
+    /// </summary>
+    private float Heuristic(int floor, Vector3 at)
+    {
+        var direct = Flat(at.X, at.Z, _target);
+        if (_targetFloor < 0 || floor == _targetFloor)
         {
-            // Flat distance never overestimates: every edge costs at least the ground it covers.
-            var c = Center(node);
-            var dx = c.X - target.X;
-            var dz = c.Z - target.Z;
-            h = MathF.Sqrt(dx * dx + dz * dz);
+            return direct;
         }
-        _open.PushOrDecrease(node, cost + h);
+        var best = float.PositiveInfinity;
+        for (var s = 0; s < _stairs.Length; s++)
+        {
+            if (!Usable(s))
+            {
+                continue;
+            }
+            if (_stairs[s].LowerFloor == floor)
+            {
+                best = MathF.Min(best, Flat(at.X, at.Z, _bottomCenter[s]) + _stairCost[s] + _tailFromTop[s]);
+            }
+            else if (_stairs[s].UpperFloor == floor)
+            {
+                best = MathF.Min(best, Flat(at.X, at.Z, _topCenter[s]) + _stairCost[s] + _tailFromBottom[s]);
+            }
+        }
+        return float.IsPositiveInfinity(best) ? direct : MathF.Max(direct, best);
+    }
+
+    private static float Flat(float x, float z, Vector3 p)
+    {
+        var dx = x - p.X;
+        var dz = z - p.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     // ---- turning the search into corners ----
