@@ -7,10 +7,10 @@ namespace Mischief.Engine.Navigation;
 /// </summary>
 internal sealed class NavHeap
 {
-    private int[] _nodes;
-    private float[] _keys;
-    private int[] _position;
-    private int[] _stamp;
+    private readonly int[] _nodes;
+    private readonly float[] _keys;
+    private readonly int[] _position;
+    private readonly int[] _stamp;
     private int _generation;
 
     public NavHeap(int capacity)
@@ -33,18 +33,6 @@ internal sealed class NavHeap
             Array.Clear(_stamp);
             _generation = 1;
         }
-    }
-
-    public void Resize(int capacity)
-    {
-        if (capacity <= _nodes.Length)
-        {
-            return;
-        }
-        Array.Resize(ref _nodes, capacity);
-        Array.Resize(ref _keys, capacity);
-        Array.Resize(ref _position, capacity);
-        Array.Resize(ref _stamp, capacity);
     }
 
     /// <summary>Adds a node, or lowers its key when it is already queued with a higher one.</summary>

@@ -128,6 +128,26 @@ public class NavigationPathTests
         Assert.Equal(0, mesh.FloorOf(from));
     }
 
+    [Theory]
+    [InlineData(10.5f, 0f, 3.5f, 0)]
+    [InlineData(10.5f, 1f, 3.5f, 0)] // an origin at the waist still stands on the floor below
+    [InlineData(10.5f, 2.5f, 1.5f, 1)]
+    [InlineData(10.5f, 2.4f, 1.5f, 1)] // just under the upper surface
+    [InlineData(5.5f, 2.5f, 2.5f, -1)] // over the open stairwell, too high above the ground floor
+    [InlineData(50f, 0f, 50f, -1)]
+    public void A_point_belongs_to_the_floor_it_stands_on(float x, float y, float z, int floor)
+    {
+        Assert.Equal(floor, NavigationPlans.TwoFloors().FloorOf(new Vector3(x, y, z)));
+    }
+
+    [Fact]
+    public void Stairs_to_a_floor_that_does_not_exist_are_refused()
+    {
+        var plan = new FloorPlan("only", NavigationPlans.OpenRoom, Vector3.Zero, 1f, 0f);
+
+        Assert.Throws<ArgumentException>(() => new NavMesh([plan], [NavigationPlans.Flight], 0.3f));
+    }
+
     [Fact]
     public void A_point_part_way_up_the_stairs_is_walkable_and_paths_start_and_end_there()
     {
