@@ -61,6 +61,7 @@ public sealed class World
     public AudioMixer Audio { get; }
     public Rendering.RenderScene Rendering { get; }
     public Mischief.Engine.Animation.AnimationSystem Animation { get; }
+    public Navigation.NavigationSystem Navigation { get; } = new();
     public AppServices Services { get; }
     public Log Log { get; }
 
@@ -320,6 +321,7 @@ public sealed class World
             }
 
             Behaviours.RunUpdate();
+            Navigation.Tick(Time.DeltaTime);
             Mischief.Engine.Animation.AnimationSystem.Tick(this);
 
             Scheduler.Tick();

@@ -14,6 +14,7 @@ namespace Mischief.Engine.Navigation;
 /// <item><c>o</c> furniture or another obstacle (not walkable; built separately)</item>
 /// <item><c>S</c> stairs (walkable; joins this floor to the next through a <see cref="StairLink"/>)</item>
 /// <item><c>w</c> window (a wall with glass in its middle; not walkable)</item>
+/// <item><c>f</c> fence or garden wall (solid, waist high; not walkable)</item>
 /// <item><c>' '</c> nothing (outside the map or open to the floor below; not walkable)</item>
 /// </list>
 /// </summary>

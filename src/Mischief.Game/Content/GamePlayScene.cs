@@ -1,35 +1,54 @@
 using System.Numerics;
+using Mischief.Engine.Control;
 using Mischief.Engine.Core;
+using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
+using Mischief.Game.Content.Characters;
+using Mischief.Game.Content.House;
 
 namespace Mischief.Game.Content;
 
-/// <summary>Builds scene "KVGamePlay": the house, the player, and every level's content.</summary>
+/// <summary>Builds scene "KVGamePlay": the house and garden in afternoon sun, the player on the
+/// lawn inside the gate facing the house, and the camera that follows the player.</summary>
 public static class GamePlayScene
 {
+    public const float PlayerRadius = 0.3f;
+    public const float PlayerHeight = 1.5f;
+
     public static void Build(World world)
     {
         var sun = world.Create("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, 0.6f), Vector3.UnitY);
-        sun.AddComponent<Light>();
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.45f, -1f, -0.55f), Vector3.UnitY);
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Color = Palette.Sun;
+        sunLight.Intensity = 1.05f;
         var ambient = world.Create("Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
-        ambient.Intensity = 0.35f;
+        ambient.Color = Palette.Sky;
+        ambient.Intensity = 0.4f;
 
-        var ground = world.Create("Ground");
-        ground.IsStatic = true;
-        ground.Transform.LocalScale = new Vector3(40, 0.2f, 40);
-        ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
-        ground.AddComponent<MeshRenderer>().Material = new Material(new Color(0.35f, 0.6f, 0.3f));
+        HouseBuilder.Build(world);
 
-        var cube = world.Create("Cube");
-        cube.Transform.LocalPosition = new Vector3(0, 0.5f, 4);
-        cube.AddComponent<MeshRenderer>().Material = new Material(new Color(0.8f, 0.4f, 0.3f));
+        var start = HouseSpots.Get("lawn.start");
+        var player = world.Create("player");
+        player.Tag = Tags.Player;
+        player.Transform.Position = start.Position;
+        player.Transform.Rotation = MathUtil.Yaw(start.Yaw);
+        var mover = player.AddComponent<CharacterMover>();
+        mover.Radius = PlayerRadius;
+        mover.Height = PlayerHeight;
+        var controller = player.AddComponent<ThirdPersonController>();
+        var model = CharacterBuilder.Player(world, 0, "player_model");
+        model.Transform.SetParent(player.Transform, false);
 
         var cam = world.Create("Main Camera");
         cam.Tag = Tags.MainCamera;
-        cam.Transform.LocalPosition = new Vector3(0, 2, -4);
-        cam.Transform.LookAt(new Vector3(0, 0.5f, 4));
-        cam.AddComponent<Camera>();
+        cam.Transform.Position = start.Position + new Vector3(0, 2f, 3.5f);
+        cam.Transform.LookAt(start.Position + new Vector3(0, 1.3f, -4f));
+        var camera = cam.AddComponent<Camera>();
+        camera.Background = Palette.Sky;
+        var follow = cam.AddComponent<FollowCamera>();
+        follow.Target = player.Transform;
+        follow.Controller = controller;
     }
 }
