@@ -31,12 +31,17 @@ public sealed class AutoplayPilot
     private const float ReplanEvery = 1.5f;
     private const float StepTimeout = 120f;
     private const float LevelPitch = 8f;
+    private const float FloorPitch = 60f;
+    private const float ClearLookSeconds = 0.1f;
 
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.LeftShift];
 
     private readonly World _world;
     private readonly LevelContent _content;
     private readonly IPathPlanner _planner;
+    private readonly SpotMap _spots = new();
+    private readonly Dictionary<GameObject, BoxCollider?> _solids = [];
+    private readonly List<BoxCollider> _scratch = [];
     private readonly List<Vector3> _corners = [];
     private readonly List<Key> _tapped = [];
     private readonly List<BoxCollider> _doorZones = [];
@@ -47,6 +52,7 @@ public sealed class AutoplayPilot
     private double _nextDoorPress;
     private double _nextOk;
     private double _replanAt;
+    private double _clearLookUntil;
     private double _sideStepUntil;
     private Key _sideKey = Key.A;
     private Vector3 _progressFrom;
@@ -59,7 +65,7 @@ public sealed class AutoplayPilot
     {
         _world = world;
         _content = content;
-        _planner = planner ?? new StraightPlanner();
+        _planner = planner ?? (world.Navigation.Mesh is { } mesh ? new NavPlanner(mesh) : new StraightPlanner());
     }
 
     /// <summary>What the pilot is doing, for the log and for a failure's reason.</summary>
@@ -71,6 +77,9 @@ public sealed class AutoplayPilot
     public string Sighted { get; private set; } = "nothing";
 
     public int StepIndex => _step;
+
+    /// <summary>The corners of the walk being made.</summary>
+    public IReadOnlyList<Vector3> Corners => _corners;
 
     private InputState Input => _world.Input;
 
@@ -155,6 +164,14 @@ public sealed class AutoplayPilot
         {
             return;
         }
+        if (Now < _clearLookUntil)
+        {
+            // Flags of the last thing looked at stay set until the view rests on something
+            // plain, and an earlier flag wins a press: look at the floor first.
+            Halt();
+            Turn(_world.FindObjectOfType<ThirdPersonController>()?.Yaw ?? 0, FloorPitch);
+            return;
+        }
         Play(_content.Route[_step], player);
     }
 
@@ -174,7 +191,7 @@ public sealed class AutoplayPilot
                 return;
             case RouteAction.Walk:
                 Status = "walking to " + step.Target;
-                var goal = LevelSpots.Position(step.Target);
+                var goal = _spots[step.Target].Position;
                 if (WalkTo(player, goal, 0.5f))
                 {
                     NextStep();
@@ -184,7 +201,7 @@ public sealed class AutoplayPilot
                 Status = "opening " + step.Target;
                 var door = _world.FindAnyByName(step.Target);
                 var animator = door?.GetComponent<Animator>();
-                if (door == null || !door.ActiveInHierarchy || animator == null || animator.GetBool("is_door_open") || door.GetComponent<BoxCollider>() == null)
+                if (door == null || !door.ActiveInHierarchy || animator == null || animator.GetBool("is_door_open") || SolidOf(door) == null)
                 {
                     NextStep();
                     return;
@@ -211,6 +228,7 @@ public sealed class AutoplayPilot
 
     private void NextStep()
     {
+        _clearLookUntil = Now + ClearLookSeconds;
         _step++;
         _stepStarted = Now;
         _waitUntil = -1;
@@ -225,7 +243,7 @@ public sealed class AutoplayPilot
             Halt();
             return;
         }
-        var aim = ColliderCenter(target);
+        var aim = ColliderCenter(SolidOf(target)?.GameObject ?? target);
         var eye = player.Transform.Position + Vector3.UnitY * EyeHeight;
         var dy = aim.Y - eye.Y;
         var flat = Flat(aim - player.Transform.Position);
@@ -261,7 +279,7 @@ public sealed class AutoplayPilot
         var dir = look.LookDirection?.Invoke() ?? look.Transform.Forward;
         var seen = _world.Physics.Raycast(origin, dir, out var hit, float.PositiveInfinity, look.LayerMask, hitTriggers: false);
         Sighted = seen ? hit.GameObject.Name + " at " + hit.Distance.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "nothing";
-        return seen && hit.GameObject == target;
+        return seen && hit.Collider == SolidOf(target);
     }
 
     /// <summary>Turns the view with the mouse so it looks from <paramref name="eye"/> at <paramref name="point"/>.</summary>
@@ -299,7 +317,8 @@ public sealed class AutoplayPilot
             Halt();
             return true;
         }
-        if (_corners.Count == 0 || Now >= _replanAt || Flat(_corners[^1] - goal).Length() > 0.3f)
+        var replan = _corners.Count == 0 || Flat(_corners[^1] - goal).Length() > 0.3f || (Now >= _replanAt && !_planner.BetweenFloors(pos));
+        if (replan)
         {
             if (!_planner.Plan(pos, goal, _corners))
             {
@@ -438,6 +457,20 @@ public sealed class AutoplayPilot
     {
         var c = go.GetComponent<BoxCollider>();
         return c == null ? go.Transform.Position : go.Transform.TransformPoint(c.Center);
+    }
+
+    /// <summary>The solid box the look-at ray finds for an object: its own, or that of a part (a cupboard door's leaf).</summary>
+    private BoxCollider? SolidOf(GameObject go)
+    {
+        if (_solids.TryGetValue(go, out var known))
+        {
+            return known;
+        }
+        _scratch.Clear();
+        go.GetComponentsInChildren(_scratch, includeInactive: true);
+        var solid = _scratch.Find(c => !c.IsTrigger);
+        _solids[go] = solid;
+        return solid;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -6,4 +6,7 @@ namespace Mischief.Game.Autoplay;
 public interface IPathPlanner
 {
     bool Plan(Vector3 from, Vector3 to, List<Vector3> corners);
+
+    /// <summary>True on a flight of stairs, between floors: a plan made there is kept, not remade.</summary>
+    bool BetweenFloors(Vector3 point) => false;
 }

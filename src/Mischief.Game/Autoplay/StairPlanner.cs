@@ -22,6 +22,18 @@ public sealed class StairPlanner : IPathPlanner
         _stairs = stairs;
     }
 
+    public bool BetweenFloors(Vector3 point)
+    {
+        foreach (var s in _stairs)
+        {
+            if (point.Y > s.Bottom.Y + OnStairsRise && point.Y < s.Top.Y - OnStairsRise)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public bool Plan(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();

@@ -2,9 +2,13 @@ using System.Numerics;
 using System.Reflection;
 using Mischief.Engine.Animation;
 using Mischief.Engine.Audio;
+using Mischief.Engine.Control;
 using Mischief.Engine.Core;
+using Mischief.Engine.Navigation;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
+using Mischief.Game.Content.Characters;
+using Mischief.Game.Content.House;
 using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Props;
 using Mischief.Game.Content.Sounds;
@@ -29,8 +33,11 @@ public static class LevelSceneAssembly
     // The player's body for rays and contacts when the mover brings none of its own.
     private static readonly Vector3 BodySize = new(0.6f, 1.6f, 0.6f);
     private static readonly Vector3 ExitZoneSize = new(4f, 2.5f, 2f);
-    private static readonly Vector3 HandPoint = Figures.HandPoint;
+    // Where held items sit on a body without a hand slot of its own.
+    private static readonly Vector3 HandPoint = new(0.28f, 1.0f, 0.3f);
     private const float TeacherSpeed = 0.5f;
+    private const float TeacherRadius = 0.3f;
+    private const float FlightBlockHeight = 0.5f;
     private const int CharacterCount = 5;
 
     /// <summary>The house's doors the door controller moves, by object name.</summary>
@@ -38,12 +45,29 @@ public static class LevelSceneAssembly
     [
         "main_gate", "main_door", "door1", "door2", "door3", "door4", "door5", "door6", "door7", "door8", "door9",
         "top_door1", "top_door2", "top_door3", "top_door4", "top_door5", "top_door6", "l_almari_door", "r_almari_door",
+        "m3l2leftDoor", "m3l2rightDoor",
     ];
+
+    /// <summary>
+    /// Adds the levels to a scene that already holds the house, the player (tagged "Player" or
+    /// named "player") and the follow camera, aiming the look-at ray where the camera looks.
+    /// </summary>
+    public static LevelScene BuildInHouse(World world)
+    {
+        var player = world.FindWithTag(Tags.Player) ?? world.Find("player")
+            ?? throw new InvalidOperationException("the scene has no player");
+        var follow = world.FindObjectOfType<FollowCamera>();
+        return Build(world, player, follow == null ? null : new LevelSceneOptions
+        {
+            EyePosition = () => follow.EyePosition,
+            LookDirection = () => follow.LookDirection,
+        });
+    }
 
     public static LevelScene Build(World world, GameObject player, LevelSceneOptions? options = null)
     {
         options ??= new LevelSceneOptions();
-        var spots = new SpotMap(options.HouseSpots);
+        var spots = new SpotMap(options.Spots);
         var build = new LevelBuilder(spots);
 
         PreparePlayer(player);
@@ -144,6 +168,9 @@ public static class LevelSceneAssembly
         }
 
         WireDoors(world, build);
+        // The teachers walk the house's grid.
+        var mesh = world.Navigation.Mesh ??= new NavMesh(HousePlan.Floors, HousePlan.Stairs, TeacherRadius);
+        KeepWalksOffTheFlight(mesh);
         if (world.FindAllWithTag(ExitTag).Count == 0)
         {
             MakeExitZone(world, build, spots);
@@ -223,7 +250,8 @@ public static class LevelSceneAssembly
         caught.KVPlayers = new GameObject?[CharacterCount];
         for (var i = 0; i < CharacterCount; i++)
         {
-            var figure = Figures.MakeKid(view, "KVPlayer" + i, i);
+            var figure = CharacterBuilder.Player(world, i, "KVPlayer" + i);
+            figure.Transform.SetParent(view.Transform, false);
             figure.SetActive(false);
             caught.KVPlayers[i] = figure;
         }
@@ -239,8 +267,12 @@ public static class LevelSceneAssembly
             return;
         }
         figure.GetComponent<Animator>()?.SetBool("is_sit_on_chair", true);
-        var trap = figure.AddChild("KVMouseTrapinHand");
-        trap.Transform.LocalPosition = HandPoint;
+        var hand = figure.FindDescendant(HandSlotName);
+        var trap = (hand ?? figure).AddChild("KVMouseTrapinHand");
+        if (hand == null)
+        {
+            trap.Transform.LocalPosition = HandPoint;
+        }
         PropModels.Build(trap, PropModel.MouseTrap);
         trap.SetActive(false);
         var sit = figure.AddComponent<l1_charSit>();
@@ -251,11 +283,12 @@ public static class LevelSceneAssembly
     private static GameObject MakeTeacher(LevelBuilder build, LevelContent content, GameObject root, GameObject player, GameObject captureView, GameObject controls)
     {
         var name = content.TeacherName;
-        var teacher = root.AddChild(name);
-        teacher.Layer = GameLayers.Teacher;
+        var teacher = CharacterBuilder.Teacher(root.World, name);
+        teacher.Transform.SetParent(root.Transform, false);
         teacher.Transform.Position = build.At(content.Teacher.Spawn);
-        Figures.DressTeacher(teacher);
         SetLayer(teacher, GameLayers.Teacher);
+        var agent = teacher.AddComponent<NavAgent>();
+        agent.Speed = TeacherSpeed;
         var body = teacher.AddComponent<BoxCollider>();
         body.Size = new Vector3(0.6f, 1.8f, 0.5f);
         body.Center = new Vector3(0, 0.9f, 0);
@@ -269,7 +302,7 @@ public static class LevelSceneAssembly
             p.Gravity = fx.Item1 == "IceFreezeFX" ? 0f : -4f;
             effect.SetActive(false);
         }
-        var eye = teacher.AddChild("eye");
+        var eye = teacher.AddChild("sight");
         eye.Layer = GameLayers.Teacher;
         eye.Transform.LocalPosition = new Vector3(0, SightHeight, 0.2f);
         eye.AddComponent<madam_raycast>().distance = content.Teacher.Sight;
@@ -299,6 +332,22 @@ public static class LevelSceneAssembly
         return teacher;
     }
 
+    /// <summary>
+    /// The ground plan marks the flight's cells walkable, so a straightened walk across the
+    /// stair hall would cut over the lower steps and climb them. Walks use the stairs only
+    /// through their link from the foot to the top; the cells under the flight are blocked.
+    /// </summary>
+    private static void KeepWalksOffTheFlight(NavMesh mesh)
+    {
+        if (mesh.Floors.Count == 0 || mesh.Floors[0].Plan != HousePlan.Floors[HousePlan.Ground])
+        {
+            return;
+        }
+        var min = HousePlan.At(HousePlan.Ground, HousePlan.StairCol0, HousePlan.StairRow0);
+        var max = HousePlan.At(HousePlan.Ground, HousePlan.StairCol1 + 1, HousePlan.StairRow1 + 1, FlightBlockHeight);
+        mesh.Block(min, max);
+    }
+
     private static void WireDoors(World world, LevelBuilder build)
     {
         foreach (var name in DoorNames)
@@ -312,11 +361,6 @@ public static class LevelSceneAssembly
             {
                 door.AddComponent<Animator>();
             }
-            if (name.EndsWith("almari_door", StringComparison.Ordinal))
-            {
-                // The look-at ray knows the cupboard doors by their tags.
-                door.Tag = name;
-            }
             build.Name(name, door);
         }
     }
@@ -325,20 +369,8 @@ public static class LevelSceneAssembly
     {
         var zone = world.Create("exit_point");
         zone.Tag = ExitTag;
-        var gate = world.FindAnyByName("main_gate");
-        if (gate != null && !spots.IsFromHouse("gate.outside"))
-        {
-            // Just outside the gate: on the far side from the house.
-            var gatePos = gate.Transform.Position;
-            var away = MathUtil.Flat(gatePos - spots["ground.hall"].Position);
-            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
-            zone.Transform.Position = new Vector3(gatePos.X, 0, gatePos.Z) + away * ExitZoneSize.Z;
-            zone.Transform.Rotation = MathUtil.Yaw(MathUtil.YawOf(away));
-        }
-        else
-        {
-            zone.Transform.Position = spots["gate.outside"].Position;
-        }
+        zone.Layer = Layers.IgnoreRaycast;
+        zone.Transform.Position = spots["gate.exit"].Position;
         var c = zone.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         c.Size = ExitZoneSize;

@@ -13,7 +13,7 @@ public sealed class AutoplayTests(ITestOutputHelper output)
     public void Autoplay_wins_the_level(int level)
     {
         var fx = new LevelTestScene();
-        var result = AutoplayRun.Run(fx.World, fx.Host, level, planner: new StairPlanner(LevelTestScene.Stairs), log: output.WriteLine);
+        var result = AutoplayRun.Run(fx.World, fx.Host, level, log: output.WriteLine);
         output.WriteLine(result.Summary);
         Assert.True(result.Won, result.Summary);
     }

@@ -3,6 +3,8 @@ using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
+using Mischief.Game.Content.Characters;
+using Mischief.Game.Content.House;
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
 
@@ -22,6 +24,12 @@ public sealed class LevelBuilder
     private static readonly Vector3 StarOffset = new(1.0f, 1.75f, 0.4f);
     private const float StarSize = 0.4f;
     private static readonly Vector3 FreezeZone = new(1.6f, 2f, 1.6f);
+
+    // How far a prop's look-at box reaches out past the front of the furniture it lies in.
+    private const float FrontReach = 0.15f;
+
+    // Furniture whose top is at most this far above a prop is looked over, not into.
+    private const float LowBack = 0.6f;
 
     private readonly SpotMap _spots;
 
@@ -69,18 +77,15 @@ public sealed class LevelBuilder
         }
         if (row.Tag != null || row.Solid)
         {
-            AddCollider(go, row);
+            var facing = row.Parent == null ? Vector3.Transform(Vector3.UnitZ, MathUtil.Yaw(_spots[row.Spot].Yaw)) : go.Transform.Forward;
+            AddCollider(go, row, facing);
         }
         var clip = PropClips.Make(row.Clip, row.Model, row.SlideTo);
-        if (clip != null || row.Hinge != 0)
+        if (clip != null)
         {
             var animator = go.AddComponent<Animator>();
             animator.OneShot = clip;
-            animator.Enabled = row.PlayOnShow || row.Hinge != 0;
-        }
-        if (row.Hinge != 0)
-        {
-            go.AddComponent<HingeSwing>().OpenAngle = row.Hinge;
+            animator.Enabled = row.PlayOnShow;
         }
         go.SetActive(row.Visible);
         Name(row.Name, go);
@@ -91,23 +96,62 @@ public sealed class LevelBuilder
         return go;
     }
 
-    private static void AddCollider(GameObject go, PropRow row)
+    private static void AddCollider(GameObject go, PropRow row, Vector3 facing)
     {
         var collider = go.AddComponent<BoxCollider>();
+        Vector3 center, extent;
         if (row.ColliderSize is { } size)
         {
-            collider.Size = size;
-            collider.Center = new Vector3(0, size.Y / 2, 0);
-            return;
+            extent = size;
+            center = new Vector3(0, size.Y / 2, 0);
         }
-        var (center, extent) = PropModels.Bounds(row.Model);
-        if (row.Tag != null)
+        else
         {
-            extent = Vector3.Max(extent, new Vector3(PropRow.MinLookSize));
-            center.Y = Math.Max(center.Y, extent.Y / 2);
+            (center, extent) = PropModels.Bounds(row.Model);
+            if (row.Tag != null)
+            {
+                extent = Vector3.Max(extent, new Vector3(PropRow.MinLookSize));
+                center.Y = Math.Max(center.Y, extent.Y / 2);
+            }
+        }
+        if (row.Tag != null && FurnitureExit(go.Transform.Position, facing) is { } exit)
+        {
+            // The furniture's own box wraps a prop on a shelf or a seat, and the look-at ray
+            // would meet that box first: let the prop's box reach out past the furniture's
+            // front, and over a low back (a sofa's) too, where the eyes look down on it.
+            var forward = Vector3.Transform(facing, Quaternion.Inverse(go.Transform.Rotation)) * (exit.Reach + FrontReach);
+            var min = Vector3.Min(center - extent / 2, center + forward - extent / 2);
+            var max = Vector3.Max(center + extent / 2, center + forward + extent / 2);
+            var above = exit.Top - go.Transform.Position.Y;
+            if (above < LowBack)
+            {
+                max.Y = MathF.Max(max.Y, above + FrontReach);
+            }
+            center = (min + max) / 2;
+            extent = max - min;
         }
         collider.Size = extent;
         collider.Center = center;
+    }
+
+    /// <summary>How far a point inside a piece of furniture lies from the piece's side along
+    /// <paramref name="facing"/>, and the piece's top; null when the point is not inside any piece.</summary>
+    internal static (float Reach, float Top)? FurnitureExit(Vector3 point, Vector3 facing)
+    {
+        foreach (var piece in HouseFurniture.Pieces)
+        {
+            var min = HousePlan.At(piece.Floor, piece.Col0, piece.Row0);
+            var max = HousePlan.At(piece.Floor, piece.Col1 + 1, piece.Row1 + 1);
+            var top = min.Y + FurnitureMaker.HeightOf(piece.Kind);
+            if (point.X <= min.X || point.X >= max.X || point.Z <= min.Z || point.Z >= max.Z || point.Y < min.Y || point.Y >= top - 0.02f)
+            {
+                continue;
+            }
+            var tx = facing.X > 1e-4f ? (max.X - point.X) / facing.X : facing.X < -1e-4f ? (min.X - point.X) / facing.X : float.MaxValue;
+            var tz = facing.Z > 1e-4f ? (max.Z - point.Z) / facing.Z : facing.Z < -1e-4f ? (min.Z - point.Z) / facing.Z : float.MaxValue;
+            return (MathF.Min(tx, tz), top);
+        }
+        return null;
     }
 
     /// <summary>An item as held: under the hand slot, on the player's layer, without a collider, hidden.</summary>
@@ -142,7 +186,8 @@ public sealed class LevelBuilder
             length);
         if (shot.Figure is { } figure)
         {
-            var teacher = Figures.MakeTeacher(root, name + "_teacher");
+            var teacher = CharacterBuilder.Teacher(root.World, name + "_teacher");
+            teacher.Transform.SetParent(root.Transform, false);
             teacher.Transform.Position = At(shot.Spot, figure);
             var toCamera = MathUtil.Flat(cam.Transform.Position - teacher.Transform.Position);
             teacher.Transform.Rotation = MathUtil.Yaw(MathUtil.YawOf(toCamera));

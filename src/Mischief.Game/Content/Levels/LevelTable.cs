@@ -18,10 +18,10 @@ public static class LevelTable
 
     public static readonly PropRow[] Shared =
     [
-        new("M2l3_particle", PropModel.Sparkles, "top.teacher.door", Visible: false, Offset: new(0, 0.4f, 0.8f)),
+        new("M2l3_particle", PropModel.Sparkles, "top.teacher.door_front", Visible: false, Offset: new(0, 0.4f, 0.8f)),
         new("cake_onTable", PropModel.Cake, "top.teacher.desk", "m3l3cakeontable", Visible: false),
         new("l1Arrow", PropModel.Arrow, "ground.cupboard.shelf", Visible: false, Offset: new(0, 1.2f, 0.3f)),
-        new("KVFlag", PropModel.Flag, "lawn.flag", Visible: false),
+        new("KVFlag", PropModel.Flag, "patrol.lawn", Visible: false),
         new("map", PropModel.Empty, "lawn.start"),
     ];
 

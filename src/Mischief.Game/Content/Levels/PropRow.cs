@@ -12,7 +12,6 @@ namespace Mischief.Game.Content.Levels;
 /// <see cref="Solid"/> props get a solid collider; tagged ones at least <see cref="MinLookSize"/>
 /// on every side, so the look-at ray finds them. <see cref="PlayOnShow"/> props play their clip
 /// each time they are shown; the others keep their animator disabled until a step enables it.
-/// <see cref="Hinge"/>, when not 0, makes the prop a door leaf swinging that far open.
 /// </summary>
 public sealed record PropRow(
     string Name,
@@ -28,8 +27,7 @@ public sealed record PropRow(
     Vector3? ColliderSize = null,
     string? Parent = null,
     bool PlayOnShow = false,
-    bool Solid = false,
-    float Hinge = 0f)
+    bool Solid = false)
 {
     public const float MinLookSize = 0.35f;
 }

@@ -1,29 +1,21 @@
 namespace Mischief.Game.Content.Levels;
 
-/// <summary>Looks spots up in the house's own table first, then in <see cref="LevelSpots.Defaults"/>.</summary>
+/// <summary>Looks up the spots a level stands on: the house's, and any a caller adds or moves.</summary>
 public sealed class SpotMap
 {
     private readonly Dictionary<string, LevelSpot> _spots = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _house = new(StringComparer.Ordinal);
 
-    public SpotMap(IEnumerable<LevelSpot>? house = null)
+    public SpotMap(IEnumerable<LevelSpot>? extra = null)
     {
-        foreach (var s in LevelSpots.Defaults)
+        foreach (var s in LevelSpots.House)
         {
             _spots[s.Name] = s;
         }
-        if (house != null)
+        foreach (var s in extra ?? [])
         {
-            foreach (var s in house)
-            {
-                _spots[s.Name] = s;
-                _house.Add(s.Name);
-            }
+            _spots[s.Name] = s;
         }
     }
-
-    /// <summary>True when the house itself names this spot.</summary>
-    public bool IsFromHouse(string name) => _house.Contains(name);
 
     public LevelSpot this[string name] =>
         _spots.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException("no house spot " + name);
