@@ -21,7 +21,7 @@ namespace Mischief.Game.Autoplay;
 public sealed class AutoplayPilot
 {
     private const float EyeHeight = 1.55f;
-    private const float Reach = 1.75f;
+    private const float Reach = 1.8f;
     private const float CornerRadius = 0.35f;
     private const float DoorPressEvery = 0.8f;
     private const float PressWait = 4f;
@@ -33,6 +33,13 @@ public sealed class AutoplayPilot
     private const float LevelPitch = 8f;
     private const float FloorPitch = 60f;
     private const float ClearLookSeconds = 0.1f;
+    private const float BlockedSeconds = 0.6f;
+    private const float StandRadius = 1.0f;
+    private const int StandDirections = 8;
+    private const float AimInset = 0.04f;
+
+    // The player's body reaches into a zone before its middle does.
+    private const float ZoneMargin = 0.35f;
 
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.LeftShift];
 
@@ -53,6 +60,10 @@ public sealed class AutoplayPilot
     private double _nextOk;
     private double _replanAt;
     private double _clearLookUntil;
+    private double _blockedSince;
+    private Vector3? _standAt;
+    private int _standTry;
+    private bool _aimAtCentre;
     private double _sideStepUntil;
     private Key _sideKey = Key.A;
     private Vector3 _progressFrom;
@@ -228,6 +239,9 @@ public sealed class AutoplayPilot
 
     private void NextStep()
     {
+        _standAt = null;
+        _standTry = 0;
+        _aimAtCentre = false;
         _clearLookUntil = Now + ClearLookSeconds;
         _step++;
         _stepStarted = Now;
@@ -235,7 +249,11 @@ public sealed class AutoplayPilot
         _corners.Clear();
     }
 
-    /// <summary>Walks into reach of the object, looks at it and presses once the look-at ray rests on it.</summary>
+    /// <summary>
+    /// Walks into reach of the object, looks at the point of its box nearest the eyes, and
+    /// presses once the look-at ray rests on it. When something else keeps standing in the way
+    /// (an open cupboard door, a chair), it tries the next place to stand around the object.
+    /// </summary>
     private void UseObject(GameObject player, GameObject target)
     {
         if (_waitUntil > Now)
@@ -243,29 +261,86 @@ public sealed class AutoplayPilot
             Halt();
             return;
         }
-        var aim = ColliderCenter(SolidOf(target)?.GameObject ?? target);
-        var eye = player.Transform.Position + Vector3.UnitY * EyeHeight;
-        var dy = aim.Y - eye.Y;
-        var flat = Flat(aim - player.Transform.Position);
-        var reachFlat = MathF.Max(0.45f, MathF.Sqrt(MathF.Max(0, Reach * Reach - dy * dy)));
-        if (flat.Length() > reachFlat)
+        var solid = SolidOf(target);
+        var pos = player.Transform.Position;
+        if (_standAt is { } stand)
         {
-            WalkTo(player, aim, reachFlat * 0.8f);
+            if (!WalkTo(player, stand, 0.2f))
+            {
+                return;
+            }
+            _standAt = null;
+            _blockedSince = Now;
+        }
+        var eye = pos + Vector3.UnitY * EyeHeight;
+        var aim = solid == null ? target.Transform.Position : _aimAtCentre ? ColliderCenter(solid.GameObject) : NearestPoint(solid, eye);
+        if (Vector3.Distance(eye, aim) > Reach)
+        {
+            WalkTo(player, solid == null ? aim : ColliderCenter(solid.GameObject), 0.6f);
+            _blockedSince = Now;
+            return;
+        }
+        if (InDoorZone(pos))
+        {
+            // A press here would move the door: step out of its zone first.
+            _standAt = NextStandPoint(aim, pos);
             return;
         }
         Halt();
         AimAt(eye, aim);
         var lit = DoorControl.Instance?.b_door is not { Interactable: false };
-        if (LookingAt(target) && lit && _waitUntil < 0)
+        if (LookingAt(target))
         {
-            Tap(Key.E);
-            _waitUntil = Now + PressWait;
+            _blockedSince = Now;
+            if (lit && _waitUntil < 0)
+            {
+                Tap(Key.E);
+                _waitUntil = Now + PressWait;
+            }
+            else if (_waitUntil >= 0 && _waitUntil <= Now)
+            {
+                // The callback did not come: look again and press again.
+                _waitUntil = -1;
+            }
         }
-        else if (_waitUntil >= 0 && _waitUntil <= Now)
+        else if (Now - _blockedSince > BlockedSeconds)
         {
-            // The callback did not come: look again and press again.
-            _waitUntil = -1;
+            // First aim at the middle of the box instead of its nearest part, then move.
+            _aimAtCentre = !_aimAtCentre;
+            if (!_aimAtCentre)
+            {
+                _standAt = NextStandPoint(aim, pos);
+            }
+            _blockedSince = Now;
         }
+    }
+
+    /// <summary>The next walkable place around the object to look at it from, turning round it an eighth at a time.</summary>
+    private Vector3? NextStandPoint(Vector3 aim, Vector3 from)
+    {
+        var start = MathUtil.YawOf(Flat(from - aim));
+        for (var tries = 0; tries < StandDirections; tries++)
+        {
+            _standTry++;
+            var yaw = (start + _standTry * 360f / StandDirections) * MathUtil.Deg2Rad;
+            var p = new Vector3(aim.X + MathF.Sin(yaw) * StandRadius, from.Y, aim.Z + MathF.Cos(yaw) * StandRadius);
+            if ((_world.Navigation.Mesh is not { } mesh || mesh.IsWalkable(p)) && !InDoorZone(p))
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The point of a box nearest to <paramref name="eye"/>, a little inside the box.</summary>
+    private static Vector3 NearestPoint(BoxCollider box, Vector3 eye)
+    {
+        var local = box.Transform.InverseTransformPoint(eye) - box.Center;
+        var scale = box.Transform.LossyScale;
+        var inset = new Vector3(AimInset / MathF.Max(scale.X, 1e-3f), AimInset / MathF.Max(scale.Y, 1e-3f), AimInset / MathF.Max(scale.Z, 1e-3f));
+        var half = Vector3.Max(box.Size / 2 - inset, Vector3.Zero);
+        var clamped = Vector3.Clamp(local, -half, half);
+        return box.Transform.TransformPoint(clamped + box.Center);
     }
 
     private bool LookingAt(GameObject target)
@@ -403,6 +478,20 @@ public sealed class AutoplayPilot
         return false;
     }
 
+    private bool InDoorZone(Vector3 feet)
+    {
+        FindDoorZones();
+        var p = feet + new Vector3(0, 0.5f, 0);
+        foreach (var zone in _doorZones)
+        {
+            if (zone.IsActiveAndEnabled && Inside(zone, p, ZoneMargin))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void FindDoorZones()
     {
         if (_doorZonesFound)
@@ -446,10 +535,10 @@ public sealed class AutoplayPilot
         return null;
     }
 
-    private static bool Inside(BoxCollider box, Vector3 point)
+    private static bool Inside(BoxCollider box, Vector3 point, float margin = 0f)
     {
         var local = box.Transform.InverseTransformPoint(point) - box.Center;
-        var half = box.Size / 2;
+        var half = box.Size / 2 + new Vector3(margin, 0, margin);
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y + 0.5f && MathF.Abs(local.Z) <= half.Z;
     }
 
