@@ -28,6 +28,7 @@ public static class GamePlayScene
         ambient.Intensity = 0.4f;
 
         HouseBuilder.Build(world);
+        world.Navigation.Mesh = HouseNavigation.Build();
 
         var start = HouseSpots.Get("lawn.start");
         var player = world.Create("player");
