@@ -6,15 +6,7 @@ namespace Mischief.Desktop.Input;
 /// <summary>Which raylib key drives which engine key.</summary>
 public static class KeyMap
 {
-    public static readonly (KeyboardKey Raylib, Key Engine)[] Keys = Build();
-
-    public static readonly (Raylib_cs.MouseButton Raylib, Mischief.Engine.Input.MouseButton Engine)[] Buttons =
-    [
-        (Raylib_cs.MouseButton.Left, Mischief.Engine.Input.MouseButton.Left),
-        (Raylib_cs.MouseButton.Right, Mischief.Engine.Input.MouseButton.Right),
-        (Raylib_cs.MouseButton.Middle, Mischief.Engine.Input.MouseButton.Middle),
-    ];
-
+    // Declared first: static fields initialise in order, and Build reads this one.
     private static readonly (KeyboardKey, Key)[] Named =
     [
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
@@ -23,6 +15,15 @@ public static class KeyMap
         (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+    ];
+
+    public static readonly (KeyboardKey Raylib, Key Engine)[] Keys = Build();
+
+    public static readonly (Raylib_cs.MouseButton Raylib, Mischief.Engine.Input.MouseButton Engine)[] Buttons =
+    [
+        (Raylib_cs.MouseButton.Left, Mischief.Engine.Input.MouseButton.Left),
+        (Raylib_cs.MouseButton.Right, Mischief.Engine.Input.MouseButton.Right),
+        (Raylib_cs.MouseButton.Middle, Mischief.Engine.Input.MouseButton.Middle),
     ];
 
     /// <summary>Letters, digits and F1-F12 line up in both enums, so they are paired by offset; the rest are named.</summary>
