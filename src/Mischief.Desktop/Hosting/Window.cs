@@ -7,10 +7,14 @@ public static class Window
 {
     public const string Title = "Mischief";
 
-    /// <summary>Opens a resizable window with 4x MSAA where available; <paramref name="vsync"/> also caps at 60 fps.</summary>
+    /// <summary>Opens a resizable window with 4x MSAA on a GPU; <paramref name="vsync"/> also caps at 60 fps.</summary>
     public static void Open(LaunchOptions options, bool vsync)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!SoftwareGl())
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -24,6 +28,16 @@ public static class Window
         {
             ToggleFullscreen();
         }
+    }
+
+    /// <summary>
+    /// True when GL is forced to render on the CPU: there 4x multisampling costs about a third
+    /// of the frame rate, so it is left off.
+    /// </summary>
+    public static bool SoftwareGl()
+    {
+        var v = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        return v is "1" or "true" or "yes";
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution, so no video mode change is needed.</summary>

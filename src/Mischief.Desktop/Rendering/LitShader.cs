@@ -10,6 +10,8 @@ namespace Mischief.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex: the shapes are boxes and coarse solids whose faces are
+    // flat, so it looks the same as per pixel and keeps software GL at full frame rate.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,30 +23,6 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragExtra;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            fragExtra = vertexTangent;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragExtra;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -52,24 +30,45 @@ public sealed class LitShader : IDisposable
         uniform vec3 skyTint;
         uniform vec3 groundTint;
         uniform vec3 viewPos;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float baked;
         uniform vec3 emission;
         uniform float unlit;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragAdd;
+        out float fragFog;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, baked);
+            vec3 emit = mix(emission, vertexTangent.rgb, baked);
+            float noLight = mix(unlit, vertexTangent.a, baked);
+            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5);
+            vec3 light = mix(amb + lightColor * max(dot(n, -lightDir), 0.0), vec3(1.0), noLight);
+            fragColor = vec4(base.rgb * light, base.a);
+            fragAdd = emit;
+            float d = length(position - viewPos);
+            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragAdd;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, baked);
-            vec3 emit = mix(emission, fragExtra.rgb, baked);
-            float noLight = mix(unlit, fragExtra.a, baked);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5);
-            vec3 diffuse = lightColor * max(dot(n, -lightDir), 0.0);
-            vec3 rgb = mix(base.rgb * (amb + diffuse), base.rgb, noLight) + emit;
-            float fog = clamp((length(fragPosition - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog * (1.0 - noLight)), base.a);
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(c.rgb + fragAdd, fogColor, fragFog), c.a);
         }
         """;
 
