@@ -27,7 +27,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Characters beyond Latin-1 that the texts use: quotes, dashes, ellipsis, symbols, arrows.</summary>
     private static readonly int[] Extras =
     [
-        '‘', '’', '‚', '“', '”', '„', '…', '–', '—', '−', '•', '·', '′', '″', '‹', '›', '€', '™', '‰',
+        '‘', '’', '‚', '“', '”', '„', '…', '–', '—', '−', '•', '′', '″', '‹', '›', '€', '™', '‰',
         '★', '☆', '✓', '✔', '✕', '✖', '✗', '←', '↑', '→', '↓', '▶', '◀', '●', '○', '■', '□', '♥', '♪',
     ];
 
