@@ -18,8 +18,7 @@ public static class FrameBench
 
     public static int Run(World world, LaunchOptions options, int frames)
     {
-        Window.Open(options, vsync: false);
-        if (!Raylib.IsWindowReady())
+        if (!Window.Open(options, vsync: false))
         {
             Console.Error.WriteLine("Mischief: could not open a window for the frame-time comparison");
             return 1;
@@ -27,6 +26,7 @@ public static class FrameBench
         FrameStats engine;
         FrameStats raw;
         int vertices;
+        long allocated;
         using (var frame = new DesktopFrame(world, sound: false))
         {
             world.Scenes.Load(CommandLine.LevelScene);
@@ -37,6 +37,7 @@ public static class FrameBench
             }
             var times = new double[frames];
             var sw = new Stopwatch();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
                 sw.Restart();
@@ -44,12 +45,13 @@ public static class FrameBench
                 frame.Draw();
                 times[i] = sw.Elapsed.TotalMilliseconds;
             }
+            allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
             engine = new FrameStats(times);
             (raw, vertices) = RunRaw(world, frame.Scene, times);
         }
         Window.Close();
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "engine: median {0:F2} ms, p95 {1:F2} ms over {2} frames", engine.Median, engine.P95, engine.Count));
+        Console.WriteLine(string.Format(c, "engine: median {0:F2} ms, p95 {1:F2} ms over {2} frames, {3} bytes allocated a frame", engine.Median, engine.P95, engine.Count, allocated));
         Console.WriteLine(string.Format(c, "raw: median {0:F2} ms, p95 {1:F2} ms over {2} frames of one mesh of {3} vertices", raw.Median, raw.P95, raw.Count, vertices));
         Console.WriteLine(string.Format(c, "ratio engine/raw: median {0:F2}, p95 {1:F2}", engine.Median / raw.Median, engine.P95 / raw.P95));
         return 0;

@@ -8,8 +8,13 @@ public static class Window
     public const string Title = "Mischief";
 
     /// <summary>Opens a resizable window with 4x MSAA on a GPU; <paramref name="vsync"/> also caps at 60 fps.</summary>
-    public static void Open(LaunchOptions options, bool vsync)
+    public static bool Open(LaunchOptions options, bool vsync)
     {
+        if (!DisplayAvailable())
+        {
+            // raylib goes on after a failed start and crashes, so do not start it without a display.
+            return false;
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (!SoftwareGl())
         {
@@ -24,11 +29,22 @@ public static class Window
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(vsync ? 60 : 0);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
         if (options.Fullscreen)
         {
             ToggleFullscreen();
         }
+        return true;
     }
+
+    /// <summary>On Linux a window needs an X or Wayland display to connect to.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
     /// True when GL is forced to render on the CPU: there 4x multisampling costs about a third

@@ -8,8 +8,7 @@ public static class WindowRunner
 {
     public static int Run(World world, LaunchOptions options)
     {
-        Window.Open(options, vsync: true);
-        if (!Raylib.IsWindowReady())
+        if (!Window.Open(options, vsync: true))
         {
             Console.Error.WriteLine("Mischief: could not open a window (is a display available? try --headless)");
             return 1;

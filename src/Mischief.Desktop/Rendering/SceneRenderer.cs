@@ -72,6 +72,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
+        DrawSky(camera.Background, width, height);
         var eye = camera.Transform.Position;
         Begin3D(camera, eye, width, height);
         SetLights(world, camera, eye);
@@ -82,6 +83,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(world, camera);
 
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The background as a soft sky: a little deeper overhead, paler towards the horizon.</summary>
+    private static void DrawSky(Mischief.Engine.Rendering.Color background, int width, int height)
+    {
+        var top = Colors.ToRaylib(background.Scaled(0.85f).WithAlpha(1f));
+        var horizon = Colors.ToRaylib(Mischief.Engine.Rendering.Color.Lerp(background, Mischief.Engine.Rendering.Color.White, 0.3f).WithAlpha(1f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Sets up a perspective view from the engine camera with its own near and far planes.</summary>
