@@ -45,8 +45,8 @@ public sealed class DesktopFrame : IDisposable
         _world.Step(dt);
     }
 
-    /// <summary>Draws the frame; <paramref name="screenshot"/> saves it before it is shown.</summary>
-    public void Draw(string? screenshot = null)
+    /// <summary>Draws the frame; <paramref name="screenshot"/> saves it before it is shown. False when that save failed.</summary>
+    public bool Draw(string? screenshot = null)
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
         var h = Math.Max(1, Raylib.GetRenderHeight());
@@ -56,12 +56,14 @@ public sealed class DesktopFrame : IDisposable
         Scene.Draw(_world, w, h);
         Ui.Draw(_world, w, h);
         Scene.EndFrame();
-        if (screenshot != null && !Screenshot.Save(screenshot))
+        var saved = screenshot == null || Screenshot.Save(screenshot);
+        if (!saved)
         {
             _world.Log.Error($"could not save the screenshot to {screenshot}");
         }
         Raylib.EndDrawing();
         Audio?.Update(_world);
+        return saved;
     }
 
     public void Dispose()

@@ -13,7 +13,8 @@ public static class WindowRunner
             Console.Error.WriteLine("Mischief: could not open a window (is a display available? try --headless)");
             return 1;
         }
-        var exit = 0;
+        var shotTaken = false;
+        var shotFailed = false;
         using (var frame = new DesktopFrame(world))
         {
             world.Scenes.Load(options.Scene);
@@ -29,15 +30,19 @@ public static class WindowRunner
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
                 var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested;
                 var shot = last ? options.Screenshot : null;
-                frame.Draw(shot);
-                if (shot != null && !File.Exists(shot))
-                {
-                    exit = 1;
-                }
+                shotFailed |= !frame.Draw(shot);
+                shotTaken |= shot != null;
             }
             world.Preferences.Save();
         }
         Window.Close();
-        return exit;
+        if (options.Screenshot != null && (shotFailed || !shotTaken))
+        {
+            Console.Error.WriteLine(shotFailed
+                ? $"Mischief: could not save the screenshot to {options.Screenshot}"
+                : "Mischief: the window closed before the last frame, so no screenshot was taken");
+            return 1;
+        }
+        return 0;
     }
 }
