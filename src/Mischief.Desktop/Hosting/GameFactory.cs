@@ -8,21 +8,22 @@ namespace Mischief.Desktop.Hosting;
 /// <summary>Makes the running game from the launch options: preferences, log, scenes, first scene.</summary>
 public static class GameFactory
 {
-    /// <summary>The preferences store for a data folder (null: the user's default folder).</summary>
-    public static IPreferences CreatePreferences(string? dataDir)
-    {
-        _ = dataDir;
-        return new MemoryPreferences();
-    }
-
-    /// <summary>A world with the game's scenes registered; the first scene is asked for but not yet loaded.</summary>
+    /// <summary>
+    /// A world with the game's scenes registered; the first scene is asked for but not yet loaded.
+    /// Saves, settings and the log file live in the data folder (--data-dir, else the user's).
+    /// </summary>
     public static World Create(LaunchOptions options)
     {
-        var world = new World(CreatePreferences(options.DataDir), new Log(console: true))
+        var log = new Log(console: true);
+        var folder = DataFolder.Ensure(options.DataDir);
+        new FileLogSink(folder).AttachTo(log);
+        var world = new World(new FilePreferences(folder, log), log)
         {
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         };
+        world.Services.Config = GameConfig.Load(folder, options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
+        world.Services.UrlOpener = new SystemUrlOpener(log);
         GameSetup.Register(world);
         if (options.Level is { } level)
         {

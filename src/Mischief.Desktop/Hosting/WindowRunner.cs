@@ -19,12 +19,20 @@ public static class WindowRunner
         {
             world.Scenes.Load(options.Scene);
             var frames = 0;
+            var focused = true;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames == null || frames < options.Frames))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     Window.ToggleFullscreen();
                 }
+                // Losing focus is the desktop's pause: the saves go to disk now, not a second later.
+                var nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused)
+                {
+                    world.Preferences.Save();
+                }
+                focused = nowFocused;
                 frame.Step(Raylib.GetFrameTime());
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
