@@ -12,5 +12,6 @@ public static class GameSetup
     public static void Register(World world)
     {
         world.Scenes.Register("KVGamePlay", GamePlayScene.Build);
+        world.Scenes.Register("KVGameEnd", LevelEndScene.Build);
     }
 }

@@ -17,7 +17,8 @@ namespace Mischief.Engine.Core;
 /// run <c>Start</c>; UI pointer events (button clicks) are handled;</item>
 /// <item>fixed steps at 50 Hz of scaled time: each behaviour's <c>FixedUpdate</c>, then the
 /// physics step (character motion, trigger enter and exit contacts);</item>
-/// <item>each live behaviour's <c>Update</c>, then animators and particles advance;</item>
+/// <item>each live behaviour's <c>Update</c>, then navigation agents move, then animators and
+/// particles advance;</item>
 /// <item>delayed calls that are due, then routines that are due;</item>
 /// <item>each behaviour's <c>LateUpdate</c> (cameras that follow);</item>
 /// <item>the preferences store gets its tick (it saves shortly after a change);</item>

@@ -21,13 +21,15 @@ public static class GamePlayScene
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.45f, -1f, -0.55f), Vector3.UnitY);
         var sunLight = sun.AddComponent<Light>();
         sunLight.Color = Palette.Sun;
-        sunLight.Intensity = 1.05f;
+        sunLight.Intensity = 0.8f;
         var ambient = world.Create("Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
-        ambient.Color = Palette.Sky;
-        ambient.Intensity = 0.4f;
+        // Rooms get no sun, so the fill is warm and strong enough that the walls read cream, not grey.
+        ambient.Color = Palette.RoomLight;
+        ambient.Intensity = 0.68f;
 
         HouseBuilder.Build(world);
+        world.Navigation.Mesh = HouseNavigation.Build();
 
         var start = HouseSpots.Get("lawn.start");
         var player = world.Create("player");

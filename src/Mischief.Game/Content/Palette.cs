@@ -10,6 +10,7 @@ public static class Palette
     public static readonly Color Pavement = Color.Hex("#B9B3A8");
     public static readonly Color PathStone = Color.Hex("#D8C7A3");
     public static readonly Color FenceWhite = Color.Hex("#F2EEE4");
+    public static readonly Color RoomLight = Color.Hex("#FFF6EA");
     public static readonly Color OuterWall = Color.Hex("#F0D9B5");
     public static readonly Color InnerWall = Color.Hex("#FBF3E6");
     public static readonly Color Ceiling = Color.Hex("#FFFDF8");

@@ -14,21 +14,21 @@ namespace Mischief.Game.Content.Ui;
 /// </summary>
 public static class GamePlayUi
 {
-    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.19f, 0.94f);
-    private static readonly Color PanelBorder = new(1f, 1f, 1f, 0.18f);
+    internal static readonly Color PanelColor = new(0.09f, 0.11f, 0.19f, 0.94f);
+    internal static readonly Color PanelBorder = new(1f, 1f, 1f, 0.18f);
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Accent = Color.Hex("#F28C28");
-    private static readonly Color Secondary = Color.Hex("#2BA5A5");
+    internal static readonly Color Accent = Color.Hex("#F28C28");
+    internal static readonly Color Secondary = Color.Hex("#2BA5A5");
     private static readonly Color Muted = Color.Hex("#5A6478");
-    private static readonly Color Gold = Color.Hex("#FFC83D");
-    private static readonly Color TextColor = new(0.97f, 0.97f, 1f);
+    internal static readonly Color Gold = Color.Hex("#FFC83D");
+    internal static readonly Color TextColor = new(0.97f, 0.97f, 1f);
     private static readonly Color Letterbox = new(0f, 0f, 0f, 0.92f);
 
     private static readonly Vector2 TopLeft = new(0, 0);
-    private static readonly Vector2 Top = new(0.5f, 0);
+    internal static readonly Vector2 Top = new(0.5f, 0);
     private static readonly Vector2 TopRight = new(1, 0);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 Bottom = new(0.5f, 1);
+    internal static readonly Vector2 Middle = new(0.5f, 0.5f);
+    internal static readonly Vector2 Bottom = new(0.5f, 1);
     private static readonly Vector2 BottomRight = new(1, 1);
 
     /// <summary>The hint of each level, by level − 1.</summary>
@@ -250,21 +250,21 @@ public static class GamePlayUi
     }
 
     /// <summary>An element that fills its parent and only groups its children.</summary>
-    private static GameObject Group(GameObject parent, string name)
+    internal static GameObject Group(GameObject parent, string name)
     {
         var go = parent.AddChild(name);
         go.AddComponent<UiElement>().Fill();
         return go;
     }
 
-    private static UiImage Panel(GameObject parent, string name, Color color)
+    internal static UiImage Panel(GameObject parent, string name, Color color)
     {
         var image = parent.AddChild(name).AddComponent<UiImage>();
         image.Color = color;
         return image;
     }
 
-    private static UiText Label(GameObject parent, string name, string text, float size, Color color)
+    internal static UiText Label(GameObject parent, string name, string text, float size, Color color)
     {
         var label = parent.AddChild(name).AddComponent<UiText>();
         label.Text = text;
@@ -273,7 +273,7 @@ public static class GamePlayUi
         return label;
     }
 
-    private static UiButton Button(GameObject parent, string name, string caption, Color color, float fontSize)
+    internal static UiButton Button(GameObject parent, string name, string caption, Color color, float fontSize)
     {
         var go = parent.AddChild(name);
         var button = go.AddComponent<UiButton>();

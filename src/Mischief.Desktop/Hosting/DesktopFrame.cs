@@ -1,0 +1,76 @@
+using Mischief.Desktop.Audio;
+using Mischief.Desktop.Input;
+using Mischief.Desktop.Rendering;
+using Mischief.Desktop.Ui;
+using Mischief.Engine.Core;
+using Raylib_cs;
+
+namespace Mischief.Desktop.Hosting;
+
+/// <summary>
+/// Everything the window needs to run the world's frames: input in, a step, the 3D view and the
+/// UI drawn, the sound device kept in step. Made after the window opens, disposed before it closes.
+/// </summary>
+public sealed class DesktopFrame : IDisposable
+{
+    private readonly World _world;
+    private readonly InputFeeder _input = new();
+
+    public DesktopFrame(World world, bool sound = true)
+    {
+        _world = world;
+        Textures = new TextureCache(world.Log);
+        Scene = new SceneRenderer(Textures);
+        Fonts = new FontLibrary(world.Log);
+        Ui = new UiRenderer(Fonts, Textures);
+        Audio = sound ? new AudioPlayer(world.Log) : null;
+        if (!Scene.Shader.IsValid)
+        {
+            world.Log.Error("the lighting shader did not compile; the view will look wrong");
+        }
+    }
+
+    public TextureCache Textures { get; }
+    public SceneRenderer Scene { get; }
+    public FontLibrary Fonts { get; }
+    public UiRenderer Ui { get; }
+    public AudioPlayer? Audio { get; }
+
+    /// <summary>Takes input and steps the world by <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        _world.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        _world.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        _input.Feed(_world);
+        _world.Step(dt);
+    }
+
+    /// <summary>Draws the frame; <paramref name="screenshot"/> saves it before it is shown. False when that save failed.</summary>
+    public bool Draw(string? screenshot = null)
+    {
+        var w = Math.Max(1, Raylib.GetRenderWidth());
+        var h = Math.Max(1, Raylib.GetRenderHeight());
+        _world.ScreenWidth = w;
+        _world.ScreenHeight = h;
+        Raylib.BeginDrawing();
+        Scene.Draw(_world, w, h);
+        Ui.Draw(_world, w, h);
+        Scene.EndFrame();
+        var saved = screenshot == null || Screenshot.Save(screenshot);
+        if (!saved)
+        {
+            _world.Log.Error($"could not save the screenshot to {screenshot}");
+        }
+        Raylib.EndDrawing();
+        Audio?.Update(_world);
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        Audio?.Dispose();
+        Fonts.Dispose();
+        Scene.Dispose();
+        Textures.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>
+/// The world's lighting: one directional light, ambient light tinted by a soft sky and ground
+/// hemisphere, emission, an unlit switch and distance fog. Baked meshes bring their colour,
+/// emission and unlit flag per vertex; single renderers bring them as uniforms.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    // Lighting is worked out per vertex: the shapes are boxes and coarse solids whose faces are
+    // flat, so it looks the same as per pixel and keeps software GL at full frame rate.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyTint;
+        uniform vec3 groundTint;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform float baked;
+        uniform vec3 emission;
+        uniform float unlit;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragAdd;
+        out float fragFog;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, baked);
+            vec3 emit = mix(emission, vertexTangent.rgb, baked);
+            float noLight = mix(unlit, vertexTangent.a, baked);
+            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5);
+            vec3 light = mix(amb + lightColor * max(dot(n, -lightDir), 0.0), vec3(1.0), noLight);
+            fragColor = vec4(base.rgb * light, base.a);
+            fragAdd = emit;
+            float d = length(position - viewPos);
+            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragAdd;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(c.rgb + fragAdd, fogColor, fragFog), c.a);
+        }
+        """;
+
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private readonly int _skyTint;
+    private readonly int _groundTint;
+    private readonly int _viewPos;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _baked;
+    private readonly int _emission;
+    private readonly int _unlit;
+    private readonly int _uvTransform;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _skyTint = Raylib.GetShaderLocation(Shader, "skyTint");
+        _groundTint = Raylib.GetShaderLocation(Shader, "groundTint");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _baked = Raylib.GetShaderLocation(Shader, "baked");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        SetHemisphere(new Vector3(1.08f, 1.06f, 1.12f), new Vector3(0.82f, 0.76f, 0.70f));
+        SetSurface(false, Vector3.Zero, false, Vector2.Zero, Vector2.One);
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid => Shader.Id != 0 && Raylib.IsShaderValid(Shader);
+
+    public void SetLights(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(Shader, _lightDir, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetHemisphere(Vector3 sky, Vector3 ground)
+    {
+        Raylib.SetShaderValue(Shader, _skyTint, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundTint, ground, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetView(Vector3 eye, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>How the next draw reads its surface: from its vertices (baked) or from these values.</summary>
+    public void SetSurface(bool baked, Vector3 emission, bool unlit, Vector2 uvOffset, Vector2 uvScale)
+    {
+        Raylib.SetShaderValue(Shader, _baked, baked ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(uvOffset, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Mischief.Engine.Rendering;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>
+/// Gathers shapes in world space into one vertex-coloured mesh. Each vertex also carries an
+/// extra vector (emission in rgb, 1 in w for unlit) so one draw serves many materials.
+/// </summary>
+public sealed class MeshBuilder
+{
+    /// <summary>The most vertices one indexed mesh may hold (16-bit indices).</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    public List<Vector3> Positions { get; } = [];
+    public List<Vector3> Normals { get; } = [];
+    public List<Vector2> Uvs { get; } = [];
+    public List<uint> Colors { get; } = [];
+    public List<Vector4> Extras { get; } = [];
+    public List<int> Indices { get; } = [];
+
+    public int VertexCount => Positions.Count;
+    public int TriangleCount => Indices.Count / 3;
+
+    public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
+    public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
+    public Vector3 Centre => VertexCount == 0 ? Vector3.Zero : (BoundsMin + BoundsMax) / 2;
+
+    public bool Fits(MeshData shape) => VertexCount + shape.VertexCount <= MaxVertices;
+
+    /// <summary>Adds <paramref name="shape"/> placed by the row-vector matrix <paramref name="world"/>.</summary>
+    public void Append(MeshData shape, in Matrix4x4 world, Color color, Vector4 extra, Vector2 uvOffset, Vector2 uvScale)
+    {
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var packed = Pack(color);
+        var first = VertexCount;
+        for (var i = 0; i < shape.VertexCount; i++)
+        {
+            var p = Vector3.Transform(shape.Positions[i], world);
+            Positions.Add(p);
+            BoundsMin = Vector3.Min(BoundsMin, p);
+            BoundsMax = Vector3.Max(BoundsMax, p);
+            var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+            Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            Uvs.Add(shape.Uvs[i] * uvScale + uvOffset);
+            Colors.Add(packed);
+            Extras.Add(extra);
+        }
+        // A mirroring scale turns the faces inside out; swap two corners to keep them facing out.
+        var mirrored = world.GetDeterminant() < 0;
+        var idx = shape.Indices;
+        for (var t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Indices.Add(first + idx[t]);
+            Indices.Add(first + (mirrored ? idx[t + 2] : idx[t + 1]));
+            Indices.Add(first + (mirrored ? idx[t + 1] : idx[t + 2]));
+        }
+    }
+
+    /// <summary>RGBA bytes in memory order, as the GPU reads a vertex colour.</summary>
+    public static uint Pack(Color c)
+    {
+        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
+    }
+
+    /// <summary>The per-vertex extra of a material: emission and the unlit flag.</summary>
+    public static Vector4 ExtraOf(Material m) => new(m.Emission.R, m.Emission.G, m.Emission.B, m.Unlit ? 1f : 0f);
+}

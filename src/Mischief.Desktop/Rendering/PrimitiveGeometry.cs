@@ -1,0 +1,192 @@
+using System.Numerics;
+using Mischief.Engine.Rendering;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>
+/// The unit shapes of <see cref="Primitive"/>, made once with outward normals and
+/// counter-clockwise front faces. Round shapes are lathed around +Y from a table of rings.
+/// </summary>
+public static class PrimitiveGeometry
+{
+    private const int Segments = 24;
+    private const int SphereRings = 12;
+
+    /// <summary>One ring of a lathe: its radius and height, the normal's outward and up parts, and v.</summary>
+    private readonly record struct Ring(float Radius, float Y, float NormalOut, float NormalUp, float V);
+
+    /// <summary>Box faces as (normal, u, v) with u × v = normal, so corners listed u-then-v wind outward.</summary>
+    private static readonly (Vector3 N, Vector3 U, Vector3 V)[] BoxFaces =
+    [
+        (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+    ];
+
+    public static MeshData Build(Primitive shape) => shape switch
+    {
+        Primitive.Box => Box(),
+        Primitive.Sphere => Sphere(),
+        Primitive.Cylinder => Cylinder(),
+        Primitive.Capsule => Capsule(),
+        Primitive.Plane => Plane(),
+        Primitive.Cone => Cone(),
+        _ => Box(),
+    };
+
+    public static MeshData Box()
+    {
+        var g = new Geometry();
+        foreach (var (n, u, v) in BoxFaces)
+        {
+            g.Quad(n * 0.5f, u * 0.5f, v * 0.5f, n);
+        }
+        return g.ToMesh();
+    }
+
+    public static MeshData Plane()
+    {
+        var g = new Geometry();
+        g.Quad(Vector3.Zero, Vector3.UnitX * 0.5f, -Vector3.UnitZ * 0.5f, Vector3.UnitY);
+        return g.ToMesh();
+    }
+
+    public static MeshData Sphere()
+    {
+        var rings = new Ring[SphereRings + 1];
+        for (var i = 0; i <= SphereRings; i++)
+        {
+            var theta = MathF.PI * i / SphereRings;
+            rings[i] = new Ring(0.5f * MathF.Sin(theta), 0.5f * MathF.Cos(theta), MathF.Sin(theta), MathF.Cos(theta), i / (float)SphereRings);
+        }
+        var g = new Geometry();
+        g.Lathe(rings);
+        return g.ToMesh();
+    }
+
+    /// <summary>Two half spheres of diameter 1 joined by a straight band: 2 high in all.</summary>
+    public static MeshData Capsule()
+    {
+        var half = SphereRings / 2;
+        var rings = new Ring[SphereRings + 2];
+        for (var i = 0; i < rings.Length; i++)
+        {
+            var step = i <= half ? i : i - 1;
+            var theta = MathF.PI * step / SphereRings;
+            var offset = i <= half ? 0.5f : -0.5f;
+            var y = 0.5f * MathF.Cos(theta) + offset;
+            rings[i] = new Ring(0.5f * MathF.Sin(theta), y, MathF.Sin(theta), MathF.Cos(theta), (1f - y) / 2f);
+        }
+        var g = new Geometry();
+        g.Lathe(rings);
+        return g.ToMesh();
+    }
+
+    public static MeshData Cylinder()
+    {
+        var g = new Geometry();
+        g.Lathe([new Ring(0.5f, 0.5f, 1, 0, 0), new Ring(0.5f, -0.5f, 1, 0, 1)]);
+        g.Disc(0.5f, 0.5f, up: true);
+        g.Disc(-0.5f, 0.5f, up: false);
+        return g.ToMesh();
+    }
+
+    public static MeshData Cone()
+    {
+        // The side leans in by 0.5 over a height of 1, so its normal is (1, 0.5) normalised.
+        var len = MathF.Sqrt(1.25f);
+        var g = new Geometry();
+        g.Lathe([new Ring(0f, 0.5f, 1 / len, 0.5f / len, 0), new Ring(0.5f, -0.5f, 1 / len, 0.5f / len, 1)]);
+        g.Disc(-0.5f, 0.5f, up: false);
+        return g.ToMesh();
+    }
+
+    private sealed class Geometry
+    {
+        private readonly List<Vector3> _positions = [];
+        private readonly List<Vector3> _normals = [];
+        private readonly List<Vector2> _uvs = [];
+        private readonly List<ushort> _indices = [];
+
+        public void Quad(Vector3 centre, Vector3 u, Vector3 v, Vector3 normal)
+        {
+            var b = _positions.Count;
+            Vertex(centre - u - v, normal, new Vector2(0, 1));
+            Vertex(centre + u - v, normal, new Vector2(1, 1));
+            Vertex(centre + u + v, normal, new Vector2(1, 0));
+            Vertex(centre - u + v, normal, new Vector2(0, 0));
+            Triangle(b, b + 1, b + 2);
+            Triangle(b, b + 2, b + 3);
+        }
+
+        public void Lathe(Ring[] rings)
+        {
+            var b = _positions.Count;
+            foreach (var r in rings)
+            {
+                for (var j = 0; j <= Segments; j++)
+                {
+                    var a = 2 * MathF.PI * j / Segments;
+                    var (s, c) = MathF.SinCos(a);
+                    Vertex(new Vector3(r.Radius * c, r.Y, r.Radius * s), Vector3.Normalize(new Vector3(r.NormalOut * c, r.NormalUp, r.NormalOut * s)), new Vector2(j / (float)Segments, r.V));
+                }
+            }
+            for (var i = 0; i + 1 < rings.Length; i++)
+            {
+                for (var j = 0; j < Segments; j++)
+                {
+                    var p = b + i * (Segments + 1) + j;
+                    var q = p + Segments + 1;
+                    Triangle(p, q, p + 1);
+                    Triangle(p + 1, q, q + 1);
+                }
+            }
+        }
+
+        public void Disc(float y, float radius, bool up)
+        {
+            var n = up ? Vector3.UnitY : -Vector3.UnitY;
+            var centre = _positions.Count;
+            Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+            for (var j = 0; j <= Segments; j++)
+            {
+                var (s, c) = MathF.SinCos(2 * MathF.PI * j / Segments);
+                Vertex(new Vector3(radius * c, y, radius * s), n, new Vector2(0.5f + 0.5f * c, 0.5f + 0.5f * s));
+            }
+            for (var j = 0; j < Segments; j++)
+            {
+                Triangle(centre, centre + 1 + j, centre + 2 + j);
+            }
+        }
+
+        private void Vertex(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            _positions.Add(p);
+            _normals.Add(n);
+            _uvs.Add(uv);
+        }
+
+        /// <summary>Adds a triangle wound to face along its vertices' normals; degenerate ones are dropped.</summary>
+        private void Triangle(int a, int b, int c)
+        {
+            var cross = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+            if (cross.LengthSquared() < 1e-12f)
+            {
+                return;
+            }
+            var outward = _normals[a] + _normals[b] + _normals[c];
+            if (Vector3.Dot(cross, outward) < 0)
+            {
+                (b, c) = (c, b);
+            }
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)b);
+            _indices.Add((ushort)c);
+        }
+
+        public MeshData ToMesh() => new([.. _positions], [.. _normals], [.. _uvs], [.. _indices]);
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Mischief.Engine.Core;
+using Mischief.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Mischief.Engine.Rendering.Camera;
+using Material = Raylib_cs.Material;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's 3D view: the baked static geometry in a handful of draws, then each
+/// moving renderer, then see-through surfaces back to front, then particles.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Clear colour when no camera is live.</summary>
+    public static readonly Raylib_cs.Color NoCameraColor = new(16, 20, 40, 255);
+
+    private static readonly Vector3 DefaultAmbient = new(0.35f);
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+
+    private readonly MeshData[] _shapes;
+    private readonly Mesh[] _meshes;
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures;
+    private readonly List<BakedChunk> _chunkData = [];
+    private readonly List<Mesh> _chunkMeshes = [];
+    private readonly List<TransparentItem> _transparent = [];
+    private readonly Func<Primitive, MeshData> _shapeOf;
+    private Material _material;
+    private Texture2D _white;
+    private int _bakedVersion = -1;
+    private World? _bakedWorld;
+    private bool _sweepAfterFrame;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        var kinds = Enum.GetValues<Primitive>();
+        _shapes = new MeshData[kinds.Length];
+        _meshes = new Mesh[kinds.Length];
+        foreach (var k in kinds)
+        {
+            _shapes[(int)k] = PrimitiveGeometry.Build(k);
+            _meshes[(int)k] = GpuMesh.Upload(_shapes[(int)k]);
+        }
+        _shapeOf = ShapeOf;
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public LitShader Shader => _shader;
+
+    /// <summary>Draw calls of baked static geometry after the last bake.</summary>
+    public int BakedDrawCount => _chunkMeshes.Count;
+
+    public MeshData ShapeOf(Primitive p) => _shapes[(int)p];
+
+    public void Draw(World world, int width, int height)
+    {
+        _textures.BeginFrame();
+        if (world.Rendering.StaticVersion != _bakedVersion || _bakedWorld != world)
+        {
+            Rebake(world);
+        }
+        var camera = world.Rendering.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(NoCameraColor);
+            return;
+        }
+        Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
+        DrawSky(camera.Background, width, height);
+        var eye = camera.Transform.Position;
+        Begin3D(camera, eye, width, height);
+        SetLights(world, camera, eye);
+
+        DrawBaked(transparent: false);
+        DrawDynamic(world, eye);
+        DrawTransparent(world);
+        DrawParticles(world, camera);
+
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The background as a soft sky: a little deeper overhead, paler towards the horizon.</summary>
+    private static void DrawSky(Mischief.Engine.Rendering.Color background, int width, int height)
+    {
+        var top = Colors.ToRaylib(background.Scaled(0.85f).WithAlpha(1f));
+        var horizon = Colors.ToRaylib(Mischief.Engine.Rendering.Color.Lerp(background, Mischief.Engine.Rendering.Color.White, 0.3f).WithAlpha(1f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Sets up a perspective view from the engine camera with its own near and far planes.</summary>
+    public static void Begin3D(EngineCamera camera, Vector3 eye, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var aspect = width / (double)Math.Max(1, height);
+        var near = Math.Max(0.001, camera.Near);
+        var far = Math.Max(near * 2, camera.Far);
+        var top = near * Math.Tan(camera.FieldOfView * Math.PI / 360.0);
+        var right = top * aspect;
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + camera.Transform.Forward, camera.Transform.Up));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetLights(World world, EngineCamera camera, Vector3 eye)
+    {
+        var lights = world.Rendering.Lights;
+        Light? sun = null;
+        var ambient = Vector3.Zero;
+        var anyAmbient = false;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind == LightKind.Directional && sun == null)
+            {
+                sun = l;
+            }
+            else if (l.Kind == LightKind.Ambient)
+            {
+                ambient += Colors.ToVector(l.Color) * l.Intensity;
+                anyAmbient = true;
+            }
+        }
+        var dir = sun != null ? Vector3.Normalize(sun.Direction) : DefaultLightDirection;
+        var color = sun != null ? Colors.ToVector(sun.Color) * sun.Intensity : Vector3.Zero;
+        _shader.SetLights(dir, color, anyAmbient ? ambient : DefaultAmbient);
+        _shader.SetView(eye, Colors.ToVector(camera.Background), camera.Far * 0.55f, camera.Far);
+    }
+
+    private void DrawBaked(bool transparent)
+    {
+        _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
+        SetColor(Raylib_cs.Color.White);
+        for (var i = 0; i < _chunkMeshes.Count; i++)
+        {
+            if (_chunkData[i].Key.Transparent == transparent)
+            {
+                DrawChunk(i);
+            }
+        }
+    }
+
+    private void DrawChunk(int i)
+    {
+        SetTexture(_chunkData[i].Key.Texture);
+        Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
+    }
+
+    private void DrawDynamic(World world, Vector3 eye)
+    {
+        _transparent.Clear();
+        var renderers = world.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStaticBatched)
+            {
+                continue;
+            }
+            if (r.Material.IsTransparent)
+            {
+                _transparent.Add(new TransparentItem(Vector3.DistanceSquared(r.Transform.Position, eye), i, false));
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        for (var i = 0; i < _chunkData.Count; i++)
+        {
+            if (_chunkData[i].Key.Transparent)
+            {
+                _transparent.Add(new TransparentItem(StaticBaker.DistanceSquared(_chunkData[i], eye), i, true));
+            }
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var m = r.Material;
+        _shader.SetSurface(false, Colors.ToVector(m.Emission), m.Unlit, m.TextureOffset, m.TextureScale);
+        SetColor(Colors.ToRaylib(m.Color));
+        SetTexture(m.MainTexture);
+        Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+    }
+
+    private void DrawTransparent(World world)
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+        _transparent.Sort(FarthestFirst.Instance);
+        Rlgl.DisableDepthMask();
+        var renderers = world.Rendering.Renderers;
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var item = _transparent[i];
+            if (item.Baked)
+            {
+                _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
+                SetColor(Raylib_cs.Color.White);
+                DrawChunk(item.Index);
+            }
+            else
+            {
+                DrawRenderer(renderers[item.Index]);
+            }
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawParticles(World world, EngineCamera camera)
+    {
+        var effects = world.Rendering.Particles;
+        if (effects.Count == 0)
+        {
+            return;
+        }
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        Rlgl.DisableDepthMask();
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            var buffer = fx.Buffer;
+            if (buffer.Length == 0)
+            {
+                continue;
+            }
+            var r = right * (fx.Size * 0.5f);
+            var u = up * (fx.Size * 0.5f);
+            Rlgl.CheckRenderBatchLimit(buffer.Length * 4);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                ref readonly var p = ref buffer[i];
+                var c = Colors.ToRaylib(fx.ColorAt(p));
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(p.Position - r - u, 0, 1);
+                Corner(p.Position + r - u, 1, 1);
+                Corner(p.Position + r + u, 1, 0);
+                Corner(p.Position - r + u, 0, 0);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void SetColor(Raylib_cs.Color c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+
+    private void SetTexture(Mischief.Engine.Rendering.Texture? texture)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture =
+            texture != null && _textures.TryGet(texture, out var gpu) ? gpu : _white;
+    }
+
+    /// <summary>Rebuilds the baked meshes from the live static renderers.</summary>
+    public void Rebake(World world)
+    {
+        ReleaseChunks();
+        _bakedVersion = world.Rendering.StaticVersion;
+        _bakedWorld = world;
+        _chunkData.AddRange(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf));
+        for (var i = 0; i < _chunkData.Count; i++)
+        {
+            _chunkMeshes.Add(GpuMesh.Upload(_chunkData[i].Geometry, indexed: true));
+        }
+        _sweepAfterFrame = true;
+    }
+
+    /// <summary>Call after everything of the frame (the UI too) is drawn: drops pictures the new scene no longer uses.</summary>
+    public void EndFrame()
+    {
+        if (_sweepAfterFrame)
+        {
+            _sweepAfterFrame = false;
+            _textures.Sweep();
+        }
+    }
+
+    private void ReleaseChunks()
+    {
+        foreach (var m in _chunkMeshes)
+        {
+            Raylib.UnloadMesh(m);
+        }
+        _chunkMeshes.Clear();
+        _chunkData.Clear();
+    }
+
+    public void Dispose()
+    {
+        ReleaseChunks();
+        foreach (var m in _meshes)
+        {
+            Raylib.UnloadMesh(m);
+        }
+        _shader.Dispose();
+    }
+}

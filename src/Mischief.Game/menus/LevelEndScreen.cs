@@ -1,0 +1,54 @@
+using Mischief.Engine.Core;
+using Mischief.Engine.UI;
+using Mischief.Game.Play;
+
+namespace Mischief.Game.Menus;
+
+/// <summary>
+/// A plain end-of-level screen: it says whether the level was won, then plays the next level or
+/// the same one again. The full reward screen replaces it; until then a finished level still
+/// leads somewhere.
+/// </summary>
+public sealed class LevelEndScreen : Behaviour
+{
+    public UiText? Title;
+    public UiText? Detail;
+    public UiButton? NextButton;
+    public UiButton? RetryButton;
+
+    protected override void Start()
+    {
+        World.Time.TimeScale = 1f;
+        World.Input.PointerCaptured = false;
+        var won = GameManager.is_complete;
+        var level = CurrentLevel;
+        if (Title != null)
+        {
+            Title.Text = won ? "Level " + level + " complete!" : "Caught!";
+        }
+        if (Detail != null)
+        {
+            Detail.Text = won
+                ? "The prank worked and you got away. Stars collected: " + RDCameraRaycast.i_stars
+                : "The teacher caught you this time.";
+        }
+        var hasNext = won && level < SaveKeys.LevelCount;
+        NextButton?.GameObject.SetActive(hasNext);
+        if (!hasNext && RetryButton != null)
+        {
+            RetryButton.Position = RetryButton.Position with { X = 0 };
+        }
+    }
+
+    private int CurrentLevel => Math.Clamp(World.Preferences.GetInt(SaveKeys.SelectLevel), 1, SaveKeys.LevelCount);
+
+    /// <summary>Plays the level after the one just finished.</summary>
+    public void Next()
+    {
+        World.Preferences.SetInt(SaveKeys.SelectLevel, Math.Min(CurrentLevel + 1, SaveKeys.LevelCount));
+        World.Scenes.Load(GameManager.GamePlayScene);
+    }
+
+    /// <summary>Plays the same level again.</summary>
+    public void Retry() => World.Scenes.Load(GameManager.GamePlayScene);
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+
+namespace Mischief.Tests.Desktop;
+
+/// <summary>An Xvfb server on a free display number, for as long as the test holds it.</summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _process;
+
+    private VirtualDisplay(Process process, int number)
+    {
+        _process = process;
+        Name = ":" + number;
+    }
+
+    /// <summary>The value for DISPLAY.</summary>
+    public string Name { get; }
+
+    /// <summary>The Xvfb program on the PATH, or null when it is not installed.</summary>
+    public static string? FindXvfb()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, "Xvfb");
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    public static VirtualDisplay Start(string xvfb, int width = 1280, int height = 720)
+    {
+        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var psi = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            // The server is up once its socket appears; it exits at once when the number is taken.
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    return new VirtualDisplay(p, n);
+                }
+                if (p.WaitForExit(50))
+                {
+                    break;
+                }
+            }
+            if (!p.HasExited)
+            {
+                p.Kill();
+            }
+        }
+        throw new InvalidOperationException("could not start Xvfb on any display number");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit(5000);
+        }
+        _process.Dispose();
+    }
+}
