@@ -15,6 +15,17 @@ public static class AutoplayRun
 {
     public const double DefaultBudget = 600;
 
+    /// <summary>
+    /// The command line's autoplay: plays the level, writes the one-line outcome to
+    /// <paramref name="output"/> and returns the exit code, 0 for a win and 1 otherwise.
+    /// </summary>
+    public static int Play(World world, HeadlessHost host, int level, TextWriter output)
+    {
+        var result = Run(world, host, level);
+        output.WriteLine(result.Summary);
+        return result.Won ? 0 : 1;
+    }
+
     /// <param name="planner">How the pilot plans walks; straight lines when none is given.</param>
     public static AutoplayResult Run(World world, HeadlessHost host, int level, double budgetSeconds = DefaultBudget, IPathPlanner? planner = null, Action<string>? log = null)
     {
@@ -31,6 +42,8 @@ public static class AutoplayRun
         {
             world.Scenes.Register(GameManager.GameEndScene, static _ => { });
         }
+        // A win is read from this run's level alone, not from one that ended before it.
+        GameManager.is_complete = false;
         world.Preferences.SetInt(SaveKeys.SelectLevel, level);
         world.Scenes.Load(GameManager.GamePlayScene);
         var loads = world.Scenes.LoadCount;
