@@ -13,5 +13,6 @@ public static class GameSetup
     {
         world.Scenes.Register("KVGamePlay", GamePlayScene.Build);
         world.Scenes.Register("KVGameEnd", LevelEndScene.Build);
+        world.Scenes.Register("KVMainMenu", MainMenuScene.Build);
     }
 }
