@@ -64,6 +64,9 @@ public sealed class AutoplayPilot
     private Vector3? _standAt;
     private int _standTry;
     private bool _aimAtCentre;
+    private KVCharCaught? _caught;
+    private ThirdPersonController? _controller;
+    private RDCameraRaycast? _look;
     private double _sideStepUntil;
     private Key _sideKey = Key.A;
     private Vector3 _progressFrom;
@@ -71,6 +74,11 @@ public sealed class AutoplayPilot
     private bool _doorZonesFound;
     private bool _okPressed;
     private bool _confirmed;
+    private string? _statusWhat;
+    private string? _statusName;
+    private string? _statusText;
+    private GameObject? _sightedObject;
+    private float _sightedDistance;
 
     public AutoplayPilot(World world, LevelContent content, IPathPlanner? planner = null)
     {
@@ -85,7 +93,9 @@ public sealed class AutoplayPilot
     public string? Failure { get; private set; }
 
     /// <summary>What the look-at ray rested on when the pilot last aimed.</summary>
-    public string Sighted { get; private set; } = "nothing";
+    public string Sighted => _sightedObject == null
+        ? "nothing"
+        : _sightedObject.Name + " at " + _sightedDistance.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 
     public int StepIndex => _step;
 
@@ -93,6 +103,18 @@ public sealed class AutoplayPilot
     public IReadOnlyList<Vector3> Corners => _corners;
 
     private InputState Input => _world.Input;
+
+    /// <summary>Sets a status made of two parts, making the text only when either part changes.</summary>
+    private void SetStatus(string what, string name)
+    {
+        if (!ReferenceEquals(what, _statusWhat) || !ReferenceEquals(name, _statusName) || !ReferenceEquals(Status, _statusText))
+        {
+            _statusWhat = what;
+            _statusName = name;
+            _statusText = what + name;
+            Status = _statusText;
+        }
+    }
 
     private double Now => _world.Time.Time;
 
@@ -142,7 +164,8 @@ public sealed class AutoplayPilot
             _world.FindAnyByName("freeze_close_btn")?.GetComponent<UiButton>()?.Press();
             return;
         }
-        if (gm.ContinuePanel is { ActiveInHierarchy: true } || _world.FindObjectOfType<KVCharCaught>() != null)
+        _caught ??= _world.FindObjectOfType<KVCharCaught>(includeInactive: true);
+        if (gm.ContinuePanel is { ActiveInHierarchy: true } || _caught is { GameObject.ActiveInHierarchy: true })
         {
             Failure = "caught by the teacher during \"" + Status + "\"";
             Halt();
@@ -180,7 +203,7 @@ public sealed class AutoplayPilot
             // Flags of the last thing looked at stay set until the view rests on something
             // plain, and an earlier flag wins a press: look at the floor first.
             Halt();
-            Turn(_world.FindObjectOfType<ThirdPersonController>()?.Yaw ?? 0, FloorPitch);
+            Turn((_controller ??= _world.FindObjectOfType<ThirdPersonController>())?.Yaw ?? 0, FloorPitch);
             return;
         }
         Play(_content.Route[_step], player);
@@ -201,7 +224,7 @@ public sealed class AutoplayPilot
                 WalkTo(player, ColliderCenter(exit), 0.1f);
                 return;
             case RouteAction.Walk:
-                Status = "walking to " + step.Target;
+                SetStatus("walking to ", step.Target);
                 var goal = _spots[step.Target].Position;
                 if (WalkTo(player, goal, 0.5f))
                 {
@@ -209,7 +232,7 @@ public sealed class AutoplayPilot
                 }
                 return;
             case RouteAction.OpenDoor:
-                Status = "opening " + step.Target;
+                SetStatus("opening ", step.Target);
                 var door = _world.FindAnyByName(step.Target);
                 var animator = door?.GetComponent<Animator>();
                 if (door == null || !door.ActiveInHierarchy || animator == null || animator.GetBool("is_door_open") || SolidOf(door) == null)
@@ -220,7 +243,7 @@ public sealed class AutoplayPilot
                 UseObject(player, door);
                 return;
             default:
-                Status = "using " + step.Target;
+                SetStatus("using ", step.Target);
                 if (step.Done?.Invoke(_world) == true)
                 {
                     NextStep();
@@ -345,7 +368,7 @@ public sealed class AutoplayPilot
 
     private bool LookingAt(GameObject target)
     {
-        var look = _world.FindObjectOfType<RDCameraRaycast>();
+        var look = _look ??= _world.FindObjectOfType<RDCameraRaycast>();
         if (look == null)
         {
             return false;
@@ -353,7 +376,8 @@ public sealed class AutoplayPilot
         var origin = look.EyePosition?.Invoke() ?? look.Transform.Position;
         var dir = look.LookDirection?.Invoke() ?? look.Transform.Forward;
         var seen = _world.Physics.Raycast(origin, dir, out var hit, float.PositiveInfinity, look.LayerMask, hitTriggers: false);
-        Sighted = seen ? hit.GameObject.Name + " at " + hit.Distance.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "nothing";
+        _sightedObject = seen ? hit.GameObject : null;
+        _sightedDistance = hit.Distance;
         return seen && hit.Collider == SolidOf(target);
     }
 
@@ -371,7 +395,7 @@ public sealed class AutoplayPilot
 
     private void Turn(float yaw, float pitch)
     {
-        var controller = _world.FindObjectOfType<ThirdPersonController>();
+        var controller = _controller ??= _world.FindObjectOfType<ThirdPersonController>();
         if (controller == null)
         {
             return;
@@ -466,7 +490,7 @@ public sealed class AutoplayPilot
                 // The zone is not offered (the locked main door before the hammer).
                 continue;
             }
-            Status = "opening " + door!.Name;
+            SetStatus("opening ", door!.Name);
             Halt();
             if (Now >= _nextDoorPress)
             {

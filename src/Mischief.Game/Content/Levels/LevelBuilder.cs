@@ -75,7 +75,7 @@ public sealed class LevelBuilder
         {
             go.Tag = row.Tag;
         }
-        if (row.Tag != null || row.Solid)
+        if (row.Tag != null)
         {
             var facing = row.Parent == null ? Vector3.Transform(Vector3.UnitZ, MathUtil.Yaw(_spots[row.Spot].Yaw)) : go.Transform.Forward;
             AddCollider(go, row, facing);
@@ -108,13 +108,10 @@ public sealed class LevelBuilder
         else
         {
             (center, extent) = PropModels.Bounds(row.Model);
-            if (row.Tag != null)
-            {
-                extent = Vector3.Max(extent, new Vector3(PropRow.MinLookSize));
-                center.Y = Math.Max(center.Y, extent.Y / 2);
-            }
+            extent = Vector3.Max(extent, new Vector3(PropRow.MinLookSize));
+            center.Y = Math.Max(center.Y, extent.Y / 2);
         }
-        if (row.Tag != null && FurnitureExit(go.Transform.Position, facing) is { } exit)
+        if (FurnitureExit(go.Transform.Position, facing) is { } exit)
         {
             // The furniture's own box wraps a prop on a shelf or a seat, and the look-at ray
             // would meet that box first: let the prop's box reach out past the furniture's

@@ -8,9 +8,9 @@ namespace Mischief.Game.Content.Levels;
 /// model, the house spot it stands on (plus an offset), its look-at tag, whether it shows at the
 /// start, and its one-shot clip. <see cref="Offset"/> and <see cref="Yaw"/> are in the spot's
 /// own frame (its facing), or in the frame of <see cref="Parent"/>, another prop of the level the
-/// object hangs under. <see cref="Aliases"/> are further fields the same object fills. Tagged and
-/// <see cref="Solid"/> props get a solid collider; tagged ones at least <see cref="MinLookSize"/>
-/// on every side, so the look-at ray finds them. <see cref="PlayOnShow"/> props play their clip
+/// object hangs under. <see cref="Aliases"/> are further fields the same object fills. Tagged props
+/// get a solid collider at least <see cref="MinLookSize"/> on every side, so the look-at ray
+/// finds them. <see cref="PlayOnShow"/> props play their clip
 /// each time they are shown; the others keep their animator disabled until a step enables it.
 /// </summary>
 public sealed record PropRow(
@@ -26,8 +26,7 @@ public sealed record PropRow(
     string[]? Aliases = null,
     Vector3? ColliderSize = null,
     string? Parent = null,
-    bool PlayOnShow = false,
-    bool Solid = false)
+    bool PlayOnShow = false)
 {
     public const float MinLookSize = 0.35f;
 }
