@@ -40,6 +40,9 @@ public static class LevelSceneAssembly
     private const float FlightBlockHeight = 0.5f;
     private const int CharacterCount = 5;
 
+    // Level 1 has no exit timer: its seated teacher ends the level this long after she appears.
+    public const float SeatedTeacherSeconds = 8f;
+
     /// <summary>The house's doors the door controller moves, by object name.</summary>
     public static readonly string[] DoorNames =
     [
@@ -145,9 +148,10 @@ public static class LevelSceneAssembly
             {
                 build.Hand(row, handSlot);
             }
+            // Level 1's opening camera is the teacher camera the controller hides at the hand-over.
             build.Shot(content.OpeningName, content.Opening, GameManager.Levels[i].CutSceneLength, root,
                 content.Number == 1 ? "l1_TeacherCam" : null);
-            var closing = build.Shot(content.ClosingName, content.Closing, Player.Exits[i].LoadNextAfter ?? 8f, root);
+            var closing = build.Shot(content.ClosingName, content.Closing, Player.Exits[i].LoadNextAfter ?? SeatedTeacherSeconds, root);
             if (content.Number == 1)
             {
                 SeatTeacher(closing, cry);

@@ -3,6 +3,7 @@ using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
+using Mischief.Game.Content;
 using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
@@ -147,7 +148,7 @@ public sealed class LevelContentTests
         var freeze = root.FindChild(Player.FreezTriggerName);
         Assert.True(freeze?.GetComponent<BoxCollider>()?.IsTrigger);
 
-        var lengths = new[] { (content.OpeningName, GameManager.Levels[level - 1].CutSceneLength), (content.ClosingName, Player.Exits[level - 1].LoadNextAfter ?? 8f) };
+        var lengths = new[] { (content.OpeningName, GameManager.Levels[level - 1].CutSceneLength), (content.ClosingName, Player.Exits[level - 1].LoadNextAfter ?? LevelSceneAssembly.SeatedTeacherSeconds) };
         foreach (var (name, length) in lengths)
         {
             var shot = fx.Scene[name];
