@@ -36,12 +36,14 @@ public sealed class DesktopFrame : IDisposable
     public UiRenderer Ui { get; }
     public AudioPlayer? Audio { get; }
 
-    /// <summary>Takes input and steps the world by <paramref name="dt"/> seconds.</summary>
-    public void Step(float dt)
+    /// <summary>Takes input and steps the world by <paramref name="dt"/> seconds; a pilot, when
+    /// given, sets its input after the real devices', so it wins where both speak.</summary>
+    public void Step(float dt, Action? pilot = null)
     {
         _world.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         _world.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
         _input.Feed(_world);
+        pilot?.Invoke();
         _world.Step(dt);
     }
 

@@ -1,5 +1,6 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
+using Mischief.Game.Autoplay;
 
 namespace Mischief.Desktop.Hosting;
 
@@ -9,6 +10,12 @@ public static class HeadlessRunner
     public static int Run(World world, LaunchOptions options)
     {
         var host = new HeadlessHost(world, 1f / 60f);
+        if (options.Autoplay)
+        {
+            var code = AutoplayRun.Play(world, host, GameFactory.AutoplayLevel(world, options), Console.Out);
+            world.Preferences.Save();
+            return code;
+        }
         host.Load(options.Scene);
         var frames = 0;
         while (!world.QuitRequested && (options.Frames == null || frames < options.Frames))

@@ -1,4 +1,6 @@
 using Mischief.Engine.Core;
+using Mischief.Game.Autoplay;
+using Mischief.Game.Content.Levels;
 using Raylib_cs;
 
 namespace Mischief.Desktop.Hosting;
@@ -17,7 +19,12 @@ public static class WindowRunner
         var shotFailed = false;
         using (var frame = new DesktopFrame(world))
         {
-            world.Scenes.Load(options.Scene);
+            var pilot = options.Autoplay ? StartAutoplay(world, options) : null;
+            if (pilot == null)
+            {
+                world.Scenes.Load(options.Scene);
+            }
+            var loads = world.Scenes.LoadCount;
             var frames = 0;
             var focused = true;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames == null || frames < options.Frames))
@@ -33,7 +40,16 @@ public static class WindowRunner
                     world.Preferences.Save();
                 }
                 focused = nowFocused;
-                frame.Step(Raylib.GetFrameTime());
+                // The pilot plays the level only; the end screen is left to the person watching.
+                if (pilot != null && (pilot.Failure != null || world.Scenes.LoadCount != loads))
+                {
+                    if (pilot.Failure != null)
+                    {
+                        world.Log.Warning("autoplay stopped: " + pilot.Failure);
+                    }
+                    pilot = null;
+                }
+                frame.Step(Raylib.GetFrameTime(), pilot == null ? null : pilot.BeforeFrame);
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
                 var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested;
@@ -52,5 +68,13 @@ public static class WindowRunner
             return 1;
         }
         return 0;
+    }
+
+    private static AutoplayPilot StartAutoplay(World world, LaunchOptions options)
+    {
+        var level = GameFactory.AutoplayLevel(world, options);
+        world.Preferences.SetInt("SelectLevel", level);
+        world.Scenes.Load("KVGamePlay");
+        return new AutoplayPilot(world, LevelTable.Level(level));
     }
 }

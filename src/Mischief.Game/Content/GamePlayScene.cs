@@ -15,7 +15,10 @@ public static class GamePlayScene
     public const float PlayerRadius = 0.3f;
     public const float PlayerHeight = 1.5f;
 
-    public static void Build(World world)
+    public static void Build(World world) => BuildScene(world);
+
+    /// <summary>Builds the scene and returns its level objects (tests reach them through it).</summary>
+    public static LevelScene BuildScene(World world)
     {
         var sun = world.Create("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.45f, -1f, -0.55f), Vector3.UnitY);
@@ -52,5 +55,7 @@ public static class GamePlayScene
         var follow = cam.AddComponent<FollowCamera>();
         follow.Target = player.Transform;
         follow.Controller = controller;
+
+        return LevelSceneAssembly.BuildInHouse(world);
     }
 }

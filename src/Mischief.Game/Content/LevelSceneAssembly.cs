@@ -36,8 +36,6 @@ public static class LevelSceneAssembly
     // Where held items sit on a body without a hand slot of its own.
     private static readonly Vector3 HandPoint = new(0.28f, 1.0f, 0.3f);
     private const float TeacherSpeed = 0.5f;
-    private const float TeacherRadius = 0.3f;
-    private const float FlightBlockHeight = 0.5f;
     private const int CharacterCount = 5;
 
     // Level 1 has no exit timer: its seated teacher ends the level this long after she appears.
@@ -173,8 +171,7 @@ public static class LevelSceneAssembly
 
         WireDoors(world, build);
         // The teachers walk the house's grid.
-        var mesh = world.Navigation.Mesh ??= new NavMesh(HousePlan.Floors, HousePlan.Stairs, TeacherRadius);
-        KeepWalksOffTheFlight(mesh);
+        world.Navigation.Mesh ??= HouseNavigation.Build();
         if (world.FindAllWithTag(ExitTag).Count == 0)
         {
             MakeExitZone(world, build, spots);
@@ -334,22 +331,6 @@ public static class LevelSceneAssembly
         }
         build.Name(name, teacher);
         return teacher;
-    }
-
-    /// <summary>
-    /// The ground plan marks the flight's cells walkable, so a straightened walk across the
-    /// stair hall would cut over the lower steps and climb them. Walks use the stairs only
-    /// through their link from the foot to the top; the cells under the flight are blocked.
-    /// </summary>
-    private static void KeepWalksOffTheFlight(NavMesh mesh)
-    {
-        if (mesh.Floors.Count == 0 || mesh.Floors[0].Plan != HousePlan.Floors[HousePlan.Ground])
-        {
-            return;
-        }
-        var min = HousePlan.At(HousePlan.Ground, HousePlan.StairCol0, HousePlan.StairRow0);
-        var max = HousePlan.At(HousePlan.Ground, HousePlan.StairCol1 + 1, HousePlan.StairRow1 + 1, FlightBlockHeight);
-        mesh.Block(min, max);
     }
 
     private static void WireDoors(World world, LevelBuilder build)

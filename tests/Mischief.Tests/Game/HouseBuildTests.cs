@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mischief.Engine.Animation;
+using Mischief.Engine.Control;
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
 using Mischief.Engine.Physics;
@@ -157,7 +158,8 @@ public class HouseBuildTests
         world.Scenes.Load("KVGamePlay");
         var host = new HeadlessHost(world, 1f / 60f);
         host.Step(30);
-        var player = world.FindWithTag(Tags.Player)!;
+        // The player is hidden until the level hands over control, so look it up active or not.
+        var player = world.FindAnyByName("player")!;
         var plan = HousePlan.Floors[HousePlan.Ground];
         var (c, r) = plan.CellOf(player.Transform.Position);
         Assert.Equal(',', plan.At(c, r));
@@ -165,6 +167,6 @@ public class HouseBuildTests
         Assert.NotNull(player.FindDescendant("hand_slot"));
         var cam = world.FindWithTag(Tags.MainCamera)!;
         Assert.NotNull(cam.GetComponent<Camera>());
-        Assert.True(cam.Transform.Position.Z > player.Transform.Position.Z);
+        Assert.Same(player.Transform, cam.GetComponent<FollowCamera>()!.Target);
     }
 }

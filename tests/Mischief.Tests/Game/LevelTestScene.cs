@@ -31,9 +31,5 @@ public sealed class LevelTestScene
         return fx;
     }
 
-    private void Build(World w)
-    {
-        GamePlayScene.Build(w);
-        Scene = LevelSceneAssembly.BuildInHouse(w);
-    }
+    private void Build(World w) => Scene = GamePlayScene.BuildScene(w);
 }
