@@ -52,6 +52,10 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Extra step to the right the camera takes when pulled all the way in.</summary>
     public float TightShoulder { get; set; } = 0.3f;
 
+    /// <summary>Step forward, towards the head, the camera takes when pulled all the way in, so
+    /// with a wall right behind the character it ends up over the shoulder rather than in the wall.</summary>
+    public float TightForward { get; set; } = 0.2f;
+
     /// <summary>Distance in front of the eyes of the point the camera looks through.</summary>
     public float AimDistance { get; set; } = 2f;
 
@@ -149,7 +153,8 @@ public sealed class FollowCamera : Behaviour
         _arc = _placed ? _arc + (arcTarget - _arc) * ease : arcTarget;
         _placed = true;
 
-        var wanted = eye + away * _distance + (Vector3.UnitY * TightRise + right * TightShoulder) * _arc;
+        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var wanted = eye + away * _distance + (Vector3.UnitY * TightRise + right * TightShoulder + forward * TightForward) * _arc;
         wanted.Y = MathF.Min(wanted.Y, ceiling);
         var toWanted = wanted - eye;
         var length = toWanted.Length();
