@@ -19,8 +19,9 @@ namespace Mischief.Engine.Control;
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
-    // Probe rays run parallel to the boom at these offsets (in camera radii) across it, so the
-    // camera is kept clear of a wall beside it, not only of one straight behind.
+    // Across the camera's line, in camera radii: to each side, up and down. Probe rays run parallel
+    // to the line at these offsets, and the placed camera looks these ways for walls within its
+    // radius, so it keeps clear of a wall beside it, not only of one straight behind.
     private static readonly (float Side, float Up)[] Probes = [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f)];
 
     private readonly RendererHider _body = new();
@@ -163,6 +164,7 @@ public sealed class FollowCamera : Behaviour
         {
             var dir = toWanted / length;
             position = eye + dir * MathF.Max(0f, ClearLength(eye, dir, length));
+            position = OffNearbySurfaces(position, right);
         }
         Transform.Position = position;
         Transform.Rotation = MathUtil.LookRotation(eye + look * AimDistance - position, Vector3.UnitY);
@@ -205,6 +207,24 @@ public sealed class FollowCamera : Behaviour
         }
         var h = Math.Clamp(headroom / length, -0.5f, away.Y);
         return flat / flatLength * MathF.Sqrt(1f - h * h) + Vector3.UnitY * h;
+    }
+
+    /// <summary>Pushes the camera out to <see cref="CameraRadius"/> off any wall, floor or ceiling
+    /// closer than that beside, under or over it: the line from the eyes only keeps it off what lies
+    /// ahead along that line.</summary>
+    private Vector3 OffNearbySurfaces(Vector3 position, Vector3 right)
+    {
+        var physics = World.Physics;
+        var moved = position;
+        for (var i = 0; i < Probes.Length; i++)
+        {
+            var dir = right * Probes[i].Side + Vector3.UnitY * Probes[i].Up;
+            if (physics.Raycast(position, dir, out var hit, CameraRadius, CollisionMask, false, Target))
+            {
+                moved += hit.Normal * (CameraRadius - hit.Distance);
+            }
+        }
+        return moved;
     }
 
     /// <summary>How far along <paramref name="dir"/> from <paramref name="origin"/>, up to
