@@ -124,18 +124,19 @@ public sealed class FollowCamera : Behaviour
         EyePosition = eye;
         LookDirection = look;
 
-        // The highest the camera may go: under the first ceiling straight above the eyes.
-        var ceiling = float.PositiveInfinity;
-        var upReach = Rise + TightRise + CeilingMargin;
-        if (World.Physics.Raycast(eye, Vector3.UnitY, out var above, upReach, CollisionMask, false, Target))
-        {
-            ceiling = eye.Y + above.Distance - CeilingMargin;
-        }
-
         var right = new Vector3(-MathF.Cos(yaw), 0, MathF.Sin(yaw));
         var offset = -look * Distance + Vector3.UnitY * Rise + right * Shoulder;
         var away = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : -look;
         var full = Distance;
+
+        // The highest the camera may go: under the first ceiling straight above the eyes, looked
+        // for as high as the camera could climb.
+        var ceiling = float.PositiveInfinity;
+        var upReach = MathF.Max(0f, away.Y) * full + TightRise + CeilingMargin;
+        if (World.Physics.Raycast(eye, Vector3.UnitY, out var above, upReach, CollisionMask, false, Target))
+        {
+            ceiling = eye.Y + above.Distance - CeilingMargin;
+        }
         away = UnderCeiling(away, full, ceiling - eye.Y);
         var allowed = MathF.Max(MathF.Min(MinDistance, full), ClearLength(eye, away, full));
         var ease = 1f - MathF.Exp(-Sharpness * World.Time.UnscaledDeltaTime);
@@ -174,20 +175,14 @@ public sealed class FollowCamera : Behaviour
             Eye.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
         }
 
-        var near = Vector3.DistanceSquared(position, eye);
-        var hideAt = HideBodyDistance;
-        var showAt = HideBodyDistance + HideBodyHysteresis;
-        if (near < hideAt * hideAt)
+        var near = Vector3.Distance(position, eye);
+        if (near < HideBodyDistance || (_body.IsHiding && near <= HideBodyDistance + HideBodyHysteresis))
         {
             _body.Hide(Target);
-        }
-        else if (_body.IsHiding && near > showAt * showAt)
-        {
-            _body.Show();
         }
         else if (_body.IsHiding)
         {
-            _body.Hide(Target);
+            _body.Show();
         }
     }
 

@@ -162,19 +162,22 @@ public class ControlFollowCameraTightTests
         Assert.True(body.Enabled);
     }
 
-    public static TheoryData<float, float> Ceilings => new()
+    public static TheoryData<float, float, float> Ceilings => new()
     {
-        // underside above the eyes, wall gap behind (0: none)
-        { 0.35f, 0f },
-        { 0.6f, 0f },
-        { 0.35f, 0.7f },
-        { 0.6f, 0.7f },
-        { 0.9f, 0.5f },
+        // underside above the eyes, wall gap behind (0: none), pitch
+        { 0.35f, 0f, 10f },
+        { 0.6f, 0f, 10f },
+        { 0.35f, 0.7f, 10f },
+        { 0.6f, 0.7f, 10f },
+        { 0.9f, 0.5f, 10f },
+        // Looking well down puts the camera high: a room's ceiling is in reach.
+        { 1.6f, 0f, 55f },
+        { 1.6f, 0.8f, 55f },
     };
 
     [Theory]
     [MemberData(nameof(Ceilings))]
-    public void The_camera_stays_a_margin_under_the_ceiling_above_the_eyes(float above, float wallGap)
+    public void The_camera_stays_a_margin_under_the_ceiling_above_the_eyes(float above, float wallGap, float pitch)
     {
         var rig = Build(world =>
         {
@@ -183,7 +186,7 @@ public class ControlFollowCameraTightTests
             {
                 WallBehind(world, wallGap);
             }
-        });
+        }, pitch: pitch);
         rig.Host.RunFor(1);
 
         Assert.True(rig.RiseAboveEyes <= above - rig.Follow.CeilingMargin + 1e-3f, $"camera {rig.RiseAboveEyes} above the eyes under a ceiling at {above}");
