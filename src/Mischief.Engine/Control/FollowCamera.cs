@@ -9,12 +9,24 @@ namespace Mischief.Engine.Control;
 /// yaw and pitch. The camera aims at the point <see cref="AimDistance"/> in front of the eyes, so
 /// the middle of the screen is where a ray from <see cref="EyePosition"/> along
 /// <see cref="LookDirection"/> goes: interaction rays start at the eyes and their reach is measured
-/// from the character, not from the camera. A ray from the eyes to the wanted camera place pulls the
-/// camera in front of the first wall; it moves back out smoothly.
+/// from the character, not from the camera. A fat ray from the eyes to the wanted camera place pulls
+/// the camera in front of the first wall; it moves back out smoothly.
+/// In tight places (stairs, doorways, small rooms) a camera pulled in that far would sit right behind
+/// the head, so the more it is pulled in the higher it rises over the shoulder and looks down past
+/// the head. It stays under the ceiling above the eyes, and when it still ends up within
+/// <see cref="HideBodyDistance"/> of the eyes the target's own renderers are hidden until it moves
+/// back out.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
+    // Across the camera's line, in camera radii: to each side, up and down. Probe rays run parallel
+    // to the line at these offsets, and the placed camera looks these ways for walls within its
+    // radius, so it keeps clear of a wall beside it, not only of one straight behind.
+    private static readonly (float Side, float Up)[] Probes = [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f)];
+
+    private readonly RendererHider _body = new();
     private float _distance;
+    private float _arc;
     private bool _placed;
 
     public Transform? Target { get; set; }
@@ -35,15 +47,35 @@ public sealed class FollowCamera : Behaviour
     /// the character's head hides less of what the player looks at.</summary>
     public float Shoulder { get; set; } = 0.4f;
 
+    /// <summary>Extra height above the eyes the camera climbs to when pulled all the way in.</summary>
+    public float TightRise { get; set; } = 0.55f;
+
+    /// <summary>Extra step to the right the camera takes when pulled all the way in.</summary>
+    public float TightShoulder { get; set; } = 0.3f;
+
+    /// <summary>Step forward, towards the head, the camera takes when pulled all the way in, so
+    /// with a wall right behind the character it ends up over the shoulder rather than in the wall.</summary>
+    public float TightForward { get; set; } = 0.2f;
+
     /// <summary>Distance in front of the eyes of the point the camera looks through.</summary>
     public float AimDistance { get; set; } = 2f;
 
-    /// <summary>Room kept between the camera and a wall in front of it.</summary>
+    /// <summary>Room kept between the camera and a wall in front of it or beside it.</summary>
     public float CameraRadius { get; set; } = 0.2f;
+
+    /// <summary>Room kept between the camera and the ceiling above the eyes.</summary>
+    public float CeilingMargin { get; set; } = 0.25f;
 
     public float MinDistance { get; set; } = 0.3f;
 
-    /// <summary>How quickly the camera eases back out after a wall, per second.</summary>
+    /// <summary>Closer than this to the eyes the target's own renderers are hidden.</summary>
+    public float HideBodyDistance { get; set; } = 0.9f;
+
+    /// <summary>How much further out than <see cref="HideBodyDistance"/> the camera must get before
+    /// the body shows again, so it does not flicker at the edge.</summary>
+    public float HideBodyHysteresis { get; set; } = 0.1f;
+
+    /// <summary>How quickly the camera eases back out after a wall, and along its arc, per second.</summary>
     public float Sharpness { get; set; } = 10f;
 
     /// <summary>Pitch used when the target has no controller.</summary>
@@ -61,16 +93,27 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Unit direction of the view from the eyes, as of the last late step.</summary>
     public Vector3 LookDirection { get; private set; } = Vector3.UnitZ;
 
-    /// <summary>The camera's distance from the eyes after wall checks and easing.</summary>
+    /// <summary>The camera's distance from the eyes along its boom after wall checks and easing.</summary>
     public float CurrentDistance => _distance;
+
+    /// <summary>How far along its over-the-shoulder arc the camera is: 0 out in the open, 1 pulled all the way in.</summary>
+    public float Arc => _arc;
+
+    /// <summary>Whether the target's renderers are hidden because the camera is too close.</summary>
+    public bool IsBodyHidden => _body.IsHiding;
 
     /// <summary>Places the camera without easing (after a teleport or a cut-scene).</summary>
     public void Snap() => _placed = false;
+
+    protected override void OnDisable() => _body.Show();
+
+    protected override void OnDestroy() => _body.Show();
 
     protected internal override void LateUpdate()
     {
         if (Target == null || Target.GameObject.IsDestroyed)
         {
+            _body.Show();
             return;
         }
         Controller ??= Target.GameObject.GetComponent<ThirdPersonController>();
@@ -85,22 +128,45 @@ public sealed class FollowCamera : Behaviour
         var offset = -look * Distance + Vector3.UnitY * Rise + right * Shoulder;
         var away = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : -look;
         var full = Distance;
-        var allowed = full;
-        if (World.Physics.Raycast(eye, away, out var hit, full + CameraRadius, CollisionMask, false, Target))
+
+        // The highest the camera may go: under the first ceiling straight above the eyes, looked
+        // for as high as the camera could climb.
+        var ceiling = float.PositiveInfinity;
+        var upReach = MathF.Max(0f, away.Y) * full + TightRise + CeilingMargin;
+        if (World.Physics.Raycast(eye, Vector3.UnitY, out var above, upReach, CollisionMask, false, Target))
         {
-            allowed = MathF.Max(MathF.Min(MinDistance, full), hit.Distance - CameraRadius);
+            ceiling = eye.Y + above.Distance - CeilingMargin;
         }
+        away = UnderCeiling(away, full, ceiling - eye.Y);
+        var allowed = MathF.Max(MathF.Min(MinDistance, full), ClearLength(eye, away, full));
+        var ease = 1f - MathF.Exp(-Sharpness * World.Time.UnscaledDeltaTime);
         if (!_placed || allowed < _distance)
         {
             // In at once, so the camera never shows the inside of a wall.
             _distance = allowed;
-            _placed = true;
         }
         else
         {
-            _distance += (allowed - _distance) * (1f - MathF.Exp(-Sharpness * World.Time.UnscaledDeltaTime));
+            _distance += (allowed - _distance) * ease;
         }
-        var position = eye + away * _distance;
+
+        var pulled = full > 1e-6f ? Math.Clamp(1f - _distance / full, 0f, 1f) : 1f;
+        var arcTarget = pulled * pulled * (3f - 2f * pulled);
+        _arc = _placed ? _arc + (arcTarget - _arc) * ease : arcTarget;
+        _placed = true;
+
+        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var wanted = eye + away * _distance + (Vector3.UnitY * TightRise + right * TightShoulder + forward * TightForward) * _arc;
+        wanted.Y = MathF.Min(wanted.Y, ceiling);
+        var toWanted = wanted - eye;
+        var length = toWanted.Length();
+        var position = eye;
+        if (length > 1e-5f)
+        {
+            var dir = toWanted / length;
+            position = eye + dir * MathF.Max(0f, ClearLength(eye, dir, length));
+            position = OffNearbySurfaces(position, right);
+        }
         Transform.Position = position;
         Transform.Rotation = MathUtil.LookRotation(eye + look * AimDistance - position, Vector3.UnitY);
         if (Eye != null)
@@ -108,5 +174,80 @@ public sealed class FollowCamera : Behaviour
             Eye.Position = eye;
             Eye.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
         }
+
+        var near = Vector3.Distance(position, eye);
+        if (near < HideBodyDistance || (_body.IsHiding && near <= HideBodyDistance + HideBodyHysteresis))
+        {
+            _body.Hide(Target);
+        }
+        else if (_body.IsHiding)
+        {
+            _body.Show();
+        }
+    }
+
+    /// <summary>Flattens the boom so the camera at full length stays <paramref name="headroom"/> or
+    /// less above the eyes; a low ceiling keeps the camera back but lower, rather than pulling it in.</summary>
+    private static Vector3 UnderCeiling(Vector3 away, float length, float headroom)
+    {
+        if (length <= 1e-6f || away.Y * length <= headroom)
+        {
+            return away;
+        }
+        var flat = new Vector3(away.X, 0, away.Z);
+        var flatLength = flat.Length();
+        if (flatLength < 1e-6f)
+        {
+            return away;
+        }
+        var h = Math.Clamp(headroom / length, -0.5f, away.Y);
+        return flat / flatLength * MathF.Sqrt(1f - h * h) + Vector3.UnitY * h;
+    }
+
+    /// <summary>Pushes the camera out to <see cref="CameraRadius"/> off any wall, floor or ceiling
+    /// closer than that beside, under or over it: the line from the eyes only keeps it off what lies
+    /// ahead along that line.</summary>
+    private Vector3 OffNearbySurfaces(Vector3 position, Vector3 right)
+    {
+        var physics = World.Physics;
+        var moved = position;
+        for (var i = 0; i < Probes.Length; i++)
+        {
+            var dir = right * Probes[i].Side + Vector3.UnitY * Probes[i].Up;
+            if (physics.Raycast(position, dir, out var hit, CameraRadius, CollisionMask, false, Target))
+            {
+                moved += hit.Normal * (CameraRadius - hit.Distance);
+            }
+        }
+        return moved;
+    }
+
+    /// <summary>How far along <paramref name="dir"/> from <paramref name="origin"/>, up to
+    /// <paramref name="length"/>, a ball of <see cref="CameraRadius"/> can go: a centre ray kept a
+    /// radius short of its hit, and rays a radius to each side that must stay clear.</summary>
+    private float ClearLength(Vector3 origin, Vector3 dir, float length)
+    {
+        var physics = World.Physics;
+        var clear = length;
+        if (physics.Raycast(origin, dir, out var hit, length + CameraRadius, CollisionMask, false, Target))
+        {
+            clear = hit.Distance - CameraRadius;
+        }
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        if (side.LengthSquared() < 1e-6f)
+        {
+            side = Vector3.UnitX;
+        }
+        side = Vector3.Normalize(side);
+        var up = Vector3.Cross(dir, side);
+        for (var i = 0; i < Probes.Length; i++)
+        {
+            var start = origin + (side * Probes[i].Side + up * Probes[i].Up) * CameraRadius;
+            if (physics.Raycast(start, dir, out hit, clear, CollisionMask, false, Target))
+            {
+                clear = hit.Distance;
+            }
+        }
+        return clear;
     }
 }
