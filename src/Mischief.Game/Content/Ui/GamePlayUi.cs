@@ -60,8 +60,9 @@ public static class GamePlayUi
 
         // ---- controls during play ----
         var controls = Group(root, "Controls");
-        var objective = Label(controls, "t_inst", "", 30, TextColor);
-        objective.Place(Top, new Vector2(0, 24), new Vector2(900, 90));
+        // Narrow enough to wrap between the star counter and the hint and pause buttons.
+        var objective = Label(controls, "t_inst", "", 28, TextColor);
+        objective.Place(Top, new Vector2(0, 22), new Vector2(820, 90));
         objective.Outline = true;
         objective.Align = TextAlign.Top;
 
