@@ -110,7 +110,7 @@ public static class LevelSceneAssembly
         ui.click = Source(GameSounds.Click);
         var hint = world.Create("level_hint").AddComponent<level_hint>();
         var caught = MakeCaptureView(world);
-        var overlay = GamePlayUi.Build(world);
+        var overlay = GamePlayUi.Build(world, LevelTable.Hints);
         overlay.Connect(gm, ui, hint, contacts, doors, look, caught);
 
         var shared = world.Create("LevelShared");

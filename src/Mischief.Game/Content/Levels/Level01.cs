@@ -30,5 +30,8 @@ public static class Level01
             RouteStep.Use("mouse_trap", () => DoorControl.is_mouse_trap_pick),
             RouteStep.Use("news_paper", () => Player.is_ratTrap_placed),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The mouse trap sits in the cupboard on the ground floor. Open its doors, take the trap, then set it on the table of the room beside it.",
+    };
 }

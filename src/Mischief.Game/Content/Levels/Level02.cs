@@ -28,5 +28,8 @@ public static class Level02
             RouteStep.Use("saltTrah", () => DoorControl.is_salt_trash_pick),
             RouteStep.Use("l2_BowlonTable", () => Player.is_saltMixed),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The salt shaker waits in the upstairs kitchen. Carry it down to the teacher's food bowl on the ground-floor table.",
+    };
 }

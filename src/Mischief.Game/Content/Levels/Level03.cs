@@ -28,5 +28,8 @@ public static class Level03
             RouteStep.Use("hammer_on_ground", () => DoorControl.is_hammer_pick),
             RouteStep.Use("simple_screen", () => Player.is_tvBreak),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The hammer lies on the lawn. The television is on the first floor: one strike is enough.",
+    };
 }

@@ -29,5 +29,8 @@ public static class Level04
             RouteStep.Use("M2hammer_on_ground", () => DoorControl.is_M2hammer_pick),
             RouteStep.Use("dress", () => Player.is_dressPicked),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "Take the hammer from the lawn and break the lock on the main door. The dress lies on the ground-floor sofa.",
+    };
 }

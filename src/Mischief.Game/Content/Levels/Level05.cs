@@ -29,5 +29,8 @@ public static class Level05
             RouteStep.Use("M2Chillibottle", () => DoorControl.is_M2chilli_pick),
             RouteStep.Use("pizza_on_table", () => Player.is_chilliMixed),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The chilli bottle is on the ground floor. The pizza waits on a table upstairs.",
+    };
 }

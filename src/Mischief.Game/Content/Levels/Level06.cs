@@ -28,5 +28,8 @@ public static class Level06
             RouteStep.Use("M2oilbottle", () => DoorControl.is_M2oilBottle_pick),
             RouteStep.Use("M2l3_oilPlace", () => Player.is_oilDroped),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The oil bottle is on the first floor. Pour it in front of the teacher's room door.",
+    };
 }

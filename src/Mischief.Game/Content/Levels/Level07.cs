@@ -33,5 +33,8 @@ public static class Level07
             RouteStep.UseUntilShown("pillo_on_ground", "pillowPlacedDetect"),
             RouteStep.Use("pillowPlacedDetect", () => Player.is_pilloPlaced),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "Find the pin on the ground floor and put it on the upstairs sofa. Then fetch a pillow from the first-floor room and lay it over the pin.",
+    };
 }

@@ -30,5 +30,8 @@ public static class Level08
             RouteStep.UseUntilGone("m3l2lock"),
             RouteStep.Use("cat_in_cupBoard", () => Player.is_catPicked),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "Take the hammer from the sports room, strike the lock on top of the cupboard, then pick up the cat.",
+    };
 }

@@ -27,5 +27,8 @@ public static class Level09
             RouteStep.Use("m3l3SparkleOnSofa", () => DoorControl.is_M3l3sparkle_pick),
             RouteStep.Use("cake_onTable", () => Player.is_SparklePlaced),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The sparkler lies on the ground-floor sofa. Swap it for the candle on the cake upstairs.",
+    };
 }

@@ -32,5 +32,8 @@ public static class Level10
             RouteStep.Use("m3l4BookPlace", () => DoorControl.is_m3l4Spider_place),
             RouteStep.Use("m3l4BookonTable", () => Player.is_bookPlaced),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "Put on the gloves from the sports room, catch the spider upstairs, set it on the TV-room table and cover it with the book.",
+    };
 }

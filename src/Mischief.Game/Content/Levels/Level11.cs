@@ -25,5 +25,8 @@ public static class Level11
         [
             RouteStep.Use("l11_mobileonTable", () => Player.is_MobilePicked),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The mobile phone is in the ground-floor sofa room. Grab it and run for the main door.",
+    };
 }

@@ -28,5 +28,8 @@ public static class Level12
             RouteStep.Use("l12_chalkonTable", () => DoorControl.is_L12chalk_pick),
             RouteStep.Use("l12_chalkPlacement", () => Player.is_ChalkPlace),
             RouteStep.Exit,
-        ]);
+        ])
+    {
+        Hint = "The chalk is on the sofa of the first-floor bedroom. Hide it in the cupboard of the TV room.",
+    };
 }

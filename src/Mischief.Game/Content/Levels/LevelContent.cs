@@ -21,4 +21,8 @@ public sealed record LevelContent(
     TeacherRow Teacher,
     string[] Stars,
     string FreezeSpot,
-    RouteStep[] Route);
+    RouteStep[] Route)
+{
+    /// <summary>The level's hint: the words that show the way, bought with stars.</summary>
+    public string Hint { get; init; } = "";
+}

@@ -28,4 +28,7 @@ public static class LevelTable
     public static readonly HandRow[] SharedHands = [new("hammer_in_hand", PropModel.Hammer)];
 
     public static LevelContent Level(int number) => All[number - 1];
+
+    /// <summary>Every level's hint, by level − 1.</summary>
+    public static string[] Hints => [.. All.Select(l => l.Hint)];
 }

@@ -31,25 +31,8 @@ public static class GamePlayUi
     internal static readonly Vector2 Bottom = new(0.5f, 1);
     private static readonly Vector2 BottomRight = new(1, 1);
 
-    /// <summary>The hint of each level, by level − 1.</summary>
-    internal static readonly string[] HintTexts =
-    [
-        "The mouse trap sits in the cupboard on the ground floor. Open its doors, take the trap, then set it on the table of the room beside it.",
-        "The salt shaker waits in the upstairs kitchen. Carry it down to the teacher's food bowl on the ground-floor table.",
-        "The hammer lies on the lawn. The television is on the first floor: one strike is enough.",
-        "Take the hammer from the lawn and break the lock on the main door. The dress lies on the ground-floor sofa.",
-        "The chilli bottle is on the ground floor. The pizza waits on a table upstairs.",
-        "The oil bottle is on the first floor. Pour it in front of the teacher's room door.",
-        "Find the pin on the ground floor and put it on the upstairs sofa. Then fetch a pillow from the first-floor room and lay it over the pin.",
-        "Take the hammer from the sports room, strike the lock on top of the cupboard, then pick up the cat.",
-        "The sparkler lies on the ground-floor sofa. Swap it for the candle on the cake upstairs.",
-        "Put on the gloves from the sports room, catch the spider upstairs, set it on the TV-room table and cover it with the book.",
-        "The mobile phone is in the ground-floor sofa room. Grab it and run for the main door.",
-        "The chalk is on the sofa of the first-floor bedroom. Hide it in the cupboard of the TV room.",
-    ];
-
     /// <summary>Builds the overlay under a new root object; call it while the scene is being built.</summary>
-    public static GamePlayUiRefs Build(World world)
+    public static GamePlayUiRefs Build(World world, IReadOnlyList<string> hintTexts)
     {
         var root = world.Create("GamePlayCanvas");
         root.Layer = Layers.Ui;
@@ -136,10 +119,10 @@ public static class GamePlayUi
 
         // ---- hint ----
         var hintPanel = Modal(root, "hint_panel", "Hint", new Vector2(820, 460), out var hintBox);
-        var hints = new GameObject[HintTexts.Length];
-        for (var i = 0; i < HintTexts.Length; i++)
+        var hints = new GameObject[hintTexts.Count];
+        for (var i = 0; i < hintTexts.Count; i++)
         {
-            var hintText = Label(hintBox, "LevelHint" + (i + 1), HintTexts[i], 28, TextColor);
+            var hintText = Label(hintBox, "LevelHint" + (i + 1), hintTexts[i], 28, TextColor);
             hintText.Place(Top, new Vector2(0, 86), new Vector2(740, 150));
             hints[i] = hintText.GameObject;
             hints[i].SetActive(false);

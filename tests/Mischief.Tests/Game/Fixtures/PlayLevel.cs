@@ -7,6 +7,7 @@ using Mischief.Engine.Hosting;
 using Mischief.Engine.Input;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Storage;
+using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Sounds;
 using Mischief.Game.Content.Ui;
 using Mischief.Game.Play;
@@ -148,7 +149,7 @@ public sealed class PlayLevel
         }
         CaptureView.SetActive(false);
 
-        Overlay = GamePlayUi.Build(w);
+        Overlay = GamePlayUi.Build(w, LevelTable.Hints);
         Overlay.Connect(Gm, Ui, Hint, Player, Door, Look, Caught);
 
         Teachers = new GameObject[SaveKeys.LevelCount];
