@@ -130,11 +130,15 @@ public sealed class GameManager : Behaviour
         Instance = this;
         map.Show();
         // A level number the menus never store would leave a scene without a level: play level 1,
-        // and save it so every class of the scene agrees.
+        // and save it so every class of the scene agrees. No level saved yet (a first start
+        // straight into the house) is not damage, so it goes without a warning.
         var saved = World.Preferences.GetInt(SaveKeys.SelectLevel);
         if (saved is < 1 or > SaveKeys.LevelCount)
         {
-            World.Log.Warning($"Saved level {saved} is not a level; playing level 1.");
+            if (World.Preferences.HasKey(SaveKeys.SelectLevel))
+            {
+                World.Log.Warning($"Saved level {saved} is not a level; playing level 1.");
+            }
             World.Preferences.SetInt(SaveKeys.SelectLevel, 1);
         }
     }

@@ -194,6 +194,18 @@ public class PlayLevelControllerTests
     }
 
     [Fact]
+    public void A_first_start_with_no_level_saved_plays_level_1_without_a_warning()
+    {
+        var prefs = new MemoryPreferences();
+        var fx = PlayLevel.Open(1, prefs);
+        prefs.DeleteKey(SaveKeys.SelectLevel);
+        fx.Reload();
+
+        Assert.False(fx.World.Log.Contains("warning: Saved level"));
+        Assert.Equal(1, fx.Gm.CurrentLevel);
+    }
+
+    [Fact]
     public void A_freeze_stops_the_teacher_for_10_s_then_thaws_her_at_speed_0_8()
     {
         var fx = PlayLevel.Open(2);
