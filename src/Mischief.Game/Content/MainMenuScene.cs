@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mischief.Engine.Core;
 using Mischief.Engine.Input;
-using Mischief.Engine.Rendering;
 using Mischief.Engine.UI;
 using Mischief.Game.Content.Ui;
 using Mischief.Game.Menus;
@@ -16,12 +15,7 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
-        var cam = world.Create("Main Camera");
-        cam.AddComponent<Camera>().Background = new Color(0.12f, 0.14f, 0.24f);
-
-        var root = world.Create("MainMenuCanvas");
-        root.Layer = Layers.Ui;
-        root.AddComponent<Canvas>();
+        var root = MenuCanvas.Create(world, "MainMenuCanvas");
         var picker = root.AddComponent<LevelPicker>();
 
         var title = GamePlayUi.Label(root, "title", "Mischief", 96, GamePlayUi.Gold);
