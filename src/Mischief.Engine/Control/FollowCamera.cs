@@ -16,6 +16,9 @@ namespace Mischief.Engine.Control;
 /// the head. It stays under the ceiling above the eyes, and when it still ends up within
 /// <see cref="HideBodyDistance"/> of the eyes the target's own renderers are hidden until it moves
 /// back out.
+/// The camera also keeps a clear line to the head and the chest: furniture that would stand
+/// between them pulls it in along its boom until both show. With a wall close on the right and
+/// room on the left it swings over to the left shoulder, and back once the right is clear again.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -27,6 +30,8 @@ public sealed class FollowCamera : Behaviour
     private readonly RendererHider _body = new();
     private float _distance;
     private float _arc;
+    private float _side = 1f;
+    private bool _onLeft;
     private bool _placed;
 
     public Transform? Target { get; set; }
@@ -56,6 +61,21 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Step forward, towards the head, the camera takes when pulled all the way in, so
     /// with a wall right behind the character it ends up over the shoulder rather than in the wall.</summary>
     public float TightForward { get; set; } = 0.2f;
+
+    /// <summary>Height above the target's feet of the chest, which the camera keeps in view as well
+    /// as the eyes.</summary>
+    public float ChestHeight { get; set; } = 1.15f;
+
+    /// <summary>Halvings of the boom when looking for the furthest place that sees the head and
+    /// chest; each one halves the error.</summary>
+    public int SightSteps { get; set; } = 8;
+
+    /// <summary>How much more room the right needs, beyond what made the camera swing to the left
+    /// shoulder, before it swings back, so it does not flip at the edge.</summary>
+    public float SideHysteresis { get; set; } = 0.3f;
+
+    /// <summary>How quickly the camera swings from one shoulder to the other, per second.</summary>
+    public float SwingSharpness { get; set; } = 6f;
 
     /// <summary>Distance in front of the eyes of the point the camera looks through.</summary>
     public float AimDistance { get; set; } = 2f;
@@ -99,6 +119,12 @@ public sealed class FollowCamera : Behaviour
     /// <summary>How far along its over-the-shoulder arc the camera is: 0 out in the open, 1 pulled all the way in.</summary>
     public float Arc => _arc;
 
+    /// <summary>Which shoulder the camera is over: 1 right, -1 left, in between while swinging.</summary>
+    public float Side => _side;
+
+    /// <summary>Whether the camera is over, or swinging to, the left shoulder.</summary>
+    public bool IsOnLeftShoulder => _onLeft;
+
     /// <summary>Whether the target's renderers are hidden because the camera is too close.</summary>
     public bool IsBodyHidden => _body.IsHiding;
 
@@ -125,7 +151,15 @@ public sealed class FollowCamera : Behaviour
         LookDirection = look;
 
         var right = new Vector3(-MathF.Cos(yaw), 0, MathF.Sin(yaw));
-        var offset = -look * Distance + Vector3.UnitY * Rise + right * Shoulder;
+        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var ease = 1f - MathF.Exp(-Sharpness * World.Time.UnscaledDeltaTime);
+        ChooseShoulder(eye, look, right);
+        var swing = 1f - MathF.Exp(-SwingSharpness * World.Time.UnscaledDeltaTime);
+        var sideTarget = _onLeft ? -1f : 1f;
+        _side = _placed ? _side + (sideTarget - _side) * swing : sideTarget;
+        var shoulder = right * _side;
+
+        var offset = -look * Distance + Vector3.UnitY * Rise + shoulder * Shoulder;
         var away = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : -look;
         var full = Distance;
 
@@ -139,7 +173,6 @@ public sealed class FollowCamera : Behaviour
         }
         away = UnderCeiling(away, full, ceiling - eye.Y);
         var allowed = MathF.Max(MathF.Min(MinDistance, full), ClearLength(eye, away, full));
-        var ease = 1f - MathF.Exp(-Sharpness * World.Time.UnscaledDeltaTime);
         if (!_placed || allowed < _distance)
         {
             // In at once, so the camera never shows the inside of a wall.
@@ -155,17 +188,29 @@ public sealed class FollowCamera : Behaviour
         _arc = _placed ? _arc + (arcTarget - _arc) * ease : arcTarget;
         _placed = true;
 
-        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        var wanted = eye + away * _distance + (Vector3.UnitY * TightRise + right * TightShoulder + forward * TightForward) * _arc;
-        wanted.Y = MathF.Min(wanted.Y, ceiling);
-        var toWanted = wanted - eye;
-        var length = toWanted.Length();
-        var position = eye;
-        if (length > 1e-5f)
+        var boom = new Boom(eye, away, right, shoulder, forward, ceiling);
+        var position = Place(boom, _distance);
+        var chest = Target.Position + Vector3.UnitY * ChestHeight;
+        if (!Sees(position, eye, chest))
         {
-            var dir = toWanted / length;
-            position = eye + dir * MathF.Max(0f, ClearLength(eye, dir, length));
-            position = OffNearbySurfaces(position, right);
+            // Furniture hides the character: find the furthest place in along the boom that sees
+            // both, in at once like a wall, so the easing brings it back out once the view clears.
+            var lo = 0f;
+            var hi = _distance;
+            for (var i = 0; i < SightSteps; i++)
+            {
+                var mid = (lo + hi) * 0.5f;
+                if (Sees(Place(boom, mid), eye, chest))
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+            _distance = lo;
+            position = Place(boom, lo);
         }
         Transform.Position = position;
         Transform.Rotation = MathUtil.LookRotation(eye + look * AimDistance - position, Vector3.UnitY);
@@ -184,6 +229,61 @@ public sealed class FollowCamera : Behaviour
         {
             _body.Show();
         }
+    }
+
+    /// <summary>What places the camera along its boom this frame, whatever its distance.</summary>
+    private readonly record struct Boom(Vector3 Eye, Vector3 Away, Vector3 Right, Vector3 Shoulder, Vector3 Forward, float Ceiling);
+
+    /// <summary>The camera's place <paramref name="distance"/> out along the boom, lifted along its
+    /// arc, under the ceiling and kept off walls.</summary>
+    private Vector3 Place(in Boom boom, float distance)
+    {
+        var wanted = boom.Eye + boom.Away * distance + (Vector3.UnitY * TightRise + boom.Shoulder * TightShoulder + boom.Forward * TightForward) * _arc;
+        wanted.Y = MathF.Min(wanted.Y, boom.Ceiling);
+        var toWanted = wanted - boom.Eye;
+        var length = toWanted.Length();
+        if (length <= 1e-5f)
+        {
+            return boom.Eye;
+        }
+        var dir = toWanted / length;
+        var position = boom.Eye + dir * MathF.Max(0f, ClearLength(boom.Eye, dir, length));
+        return OffNearbySurfaces(position, boom.Right);
+    }
+
+    /// <summary>Whether nothing solid lies on the lines from <paramref name="from"/> to the eyes and to the chest.</summary>
+    private bool Sees(Vector3 from, Vector3 eye, Vector3 chest) => !Blocked(from, eye) && !Blocked(from, chest);
+
+    private bool Blocked(Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        var length = line.Length();
+        return length > 1e-5f && World.Physics.Raycast(from, line / length, out _, length, CollisionMask, false, Target);
+    }
+
+    /// <summary>Moves to the left shoulder when a wall on the right is nearer than the camera's
+    /// step to that side and the left has room, and back when the right has room again. Looked for
+    /// level from the eyes and from the middle of the boom behind them, so the choice does not
+    /// depend on which side the camera is on and cannot feed back on itself.</summary>
+    private void ChooseShoulder(Vector3 eye, Vector3 look, Vector3 right)
+    {
+        var reach = Shoulder + TightShoulder * _arc + CameraRadius;
+        var back = eye - look * (_distance * 0.5f);
+        if (_onLeft)
+        {
+            _onLeft = SideBlocked(eye, back, right, reach + SideHysteresis);
+        }
+        else
+        {
+            _onLeft = SideBlocked(eye, back, right, reach) && !SideBlocked(eye, back, -right, reach + SideHysteresis);
+        }
+    }
+
+    private bool SideBlocked(Vector3 eye, Vector3 back, Vector3 dir, float reach)
+    {
+        var physics = World.Physics;
+        return physics.Raycast(eye, dir, out _, reach, CollisionMask, false, Target)
+            || physics.Raycast(back, dir, out _, reach, CollisionMask, false, Target);
     }
 
     /// <summary>Flattens the boom so the camera at full length stays <paramref name="headroom"/> or
