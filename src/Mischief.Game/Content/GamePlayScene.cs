@@ -5,6 +5,7 @@ using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
 using Mischief.Game.Content.Characters;
 using Mischief.Game.Content.House;
+using Mischief.Game.Play;
 
 namespace Mischief.Game.Content;
 
@@ -42,6 +43,7 @@ public static class GamePlayScene
         var mover = player.AddComponent<CharacterMover>();
         mover.Radius = PlayerRadius;
         mover.Height = PlayerHeight;
+        mover.CollisionMask = GameLayers.AllButOpenDoors;
         var controller = player.AddComponent<ThirdPersonController>();
         var model = CharacterBuilder.Player(world, 0, "player_model");
         model.Transform.SetParent(player.Transform, false);

@@ -7,6 +7,7 @@ using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
 using Mischief.Game.Content;
 using Mischief.Game.Content.House;
+using Mischief.Game.Play;
 
 namespace Mischief.Tests.Game;
 
@@ -54,6 +55,7 @@ public class HouseBuildTests
         walker.Radius = 0.3f;
         walker.Height = 1.5f;
         walker.UseGravity = false;
+        walker.CollisionMask = GameLayers.AllButOpenDoors;
         // Corridor side of door3, heading north into the sports room.
         var corridor = HousePlan.At(HousePlan.Ground, 12.5f, 20f);
         walker.Teleport(corridor);
@@ -65,7 +67,9 @@ public class HouseBuildTests
         door.GetComponent<Animator>()!.SetBool(DoorSwing.OpenFlag, true);
         host.RunFor(1.0);
         Assert.Equal(swing.OpenAngle, swing.Angle);
-        Assert.False(leaf.IsActiveAndEnabled);
+        // Open, the leaf no longer stops the player but still stops rays (the camera's among them).
+        Assert.Equal(GameLayers.OpenDoor, leaf.GameObject.Layer);
+        Assert.True(leaf.IsActiveAndEnabled);
         walker.Move(new Vector3(0, 0, -2.5f));
         Assert.True(walker.Transform.Position.Z < HousePlan.At(HousePlan.Ground, 0, 18).Z, "an open door still blocks the way");
 
@@ -73,6 +77,7 @@ public class HouseBuildTests
         host.RunFor(1.0);
         Assert.True(swing.IsShut);
         Assert.True(leaf.IsActiveAndEnabled);
+        Assert.Equal(Layers.Default, leaf.GameObject.Layer);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
+using Mischief.Game.Play;
 
 namespace Mischief.Game.Content.House;
 
@@ -8,6 +9,8 @@ namespace Mischief.Game.Content.House;
 /// Swings a door's hinge toward its open or closed angle as the door's animator asks
 /// ("is_door_open"), so the door controller only flips the flag. A room door's leaf stops the
 /// player only while it is shut: a swinging leaf must not shove or trap someone in the doorway.
+/// Open, it moves to a layer the player's mover passes through but rays still meet, so the
+/// camera keeps in front of it instead of looking through it.
 /// </summary>
 public sealed class DoorSwing : Behaviour
 {
@@ -43,7 +46,7 @@ public sealed class DoorSwing : Behaviour
         }
         if (Leaf != null && SolidOnlyWhenShut)
         {
-            Leaf.Enabled = IsShut;
+            Leaf.GameObject.Layer = IsShut ? Layers.Default : GameLayers.OpenDoor;
         }
     }
 }
