@@ -1,4 +1,3 @@
-using Mischief.Engine.Animation;
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Game.Play;
@@ -46,18 +45,8 @@ public sealed class l2_charWalk : Behaviour, ITeacherWalk
 
     public void ResetTeacherPosition()
     {
-        level_endPlayer.Hide();
-        if (path.Length > 0 && path[0] is { } first)
-        {
-            Transform.SetPositionAndRotation(first.Position, first.Rotation);
-        }
-        var animator = GetComponent<Animator>();
-        animator?.SetBool("is_run", false);
-        animator?.SetBool("is_walk", true);
-        detected_sound.StopSafe();
+        TeacherReset.Apply(this, path, level_endPlayer, canvas, player, detected_sound);
         is_player_detected = false;
         is_Sound1 = false;
-        canvas.Show();
-        player.Show();
     }
 }

@@ -1,4 +1,3 @@
-using Mischief.Engine.Animation;
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Game.Play;
@@ -49,18 +48,8 @@ public sealed class pathFollower : Behaviour, ITeacherWalk
 
     public void ResetTeacherPosition()
     {
-        SBLevelEndPlayer.Hide();
-        if (path.Length > 0 && path[0] is { } first)
-        {
-            Transform.SetPositionAndRotation(first.Position, first.Rotation);
-        }
-        var animator = GetComponent<Animator>();
-        animator?.SetBool("is_run", false);
-        animator?.SetBool("is_walk", true);
-        detected_sound.StopSafe();
+        TeacherReset.Apply(this, path, SBLevelEndPlayer, canvas, SBPlayer, detected_sound);
         is_player_detected = false;
         is_Sound1 = false;
-        canvas.Show();
-        SBPlayer.Show();
     }
 }
