@@ -87,27 +87,9 @@ public static class LevelSceneAssembly
         contacts.player = player;
         doors.anim_hand = hand;
 
-        var audio = world.Create("LevelAudio");
-        AudioSource Source(AudioClip clip)
-        {
-            var s = audio.AddComponent<AudioSource>();
-            s.Clip = clip;
-            return s;
-        }
-        gm.keyBoardtype = Source(GameSounds.Typing);
-        gm.cutsceneMusic = Source(GameSounds.CutSceneMusic);
-        doors.doorClose = Source(GameSounds.Door);
-        doors.itemPick = Source(GameSounds.ItemPick);
-        doors.mirroBreak = Source(GameSounds.TelevisionBreak);
-        doors.doorLockAud = Source(GameSounds.Lock);
-        contacts.completeSound = Source(GameSounds.Complete);
-        contacts.cutsceneMusic = gm.cutsceneMusic;
-        contacts.detectMusic = Source(GameSounds.ChaseAlarm);
-        var cry = Source(GameSounds.ChaseAlarm);
-
         var ui = world.Create("playUI").AddComponent<playUI>();
-        ui.keyBoardtype = gm.keyBoardtype;
-        ui.click = Source(GameSounds.Click);
+        var audio = LevelAudio.Build(world, "LevelAudio", gm, doors, contacts, ui);
+        var cry = LevelAudio.Add(audio, GameSounds.ChaseAlarm);
         var hint = world.Create("level_hint").AddComponent<level_hint>();
         var caught = MakeCaptureView(world);
         var overlay = GamePlayUi.Build(world, LevelTable.Hints);

@@ -117,26 +117,8 @@ public sealed class PlayLevel
         Target.AddComponent<Animator>().Enabled = false;
         Target.SetActive(false);
 
-        var audio = w.Create("Audio");
-        AudioSource Source(AudioClip clip)
-        {
-            var s = audio.AddComponent<AudioSource>();
-            s.Clip = clip;
-            return s;
-        }
-        Gm.keyBoardtype = Source(GameSounds.Typing);
-        Gm.cutsceneMusic = Source(GameSounds.CutSceneMusic);
-        Door.doorClose = Source(GameSounds.Door);
-        Door.itemPick = Source(GameSounds.ItemPick);
-        Door.mirroBreak = Source(GameSounds.TelevisionBreak);
-        Door.doorLockAud = Source(GameSounds.Lock);
-        Player.completeSound = Source(GameSounds.Complete);
-        Player.cutsceneMusic = Gm.cutsceneMusic;
-        Player.detectMusic = Source(GameSounds.ChaseAlarm);
-
         Ui = w.Create("playUI").AddComponent<playUI>();
-        Ui.keyBoardtype = Gm.keyBoardtype;
-        Ui.click = Source(GameSounds.Click);
+        LevelAudio.Build(w, "Audio", Gm, Door, Player, Ui);
         Hint = w.Create("level_hint").AddComponent<level_hint>();
 
         CaptureView = w.Create("CaptureView");
