@@ -151,26 +151,12 @@ public static class GamePlayUi
         hintClose.Shortcut = Key.H;
 
         // ---- freeze offer ----
-        var freeze = Modal(root, "FreezPannel", "Freeze the teacher?", new Vector2(720, 360), out var freezeBox);
-        var freezeText = Label(freezeBox, "FreezeText", "Watch a video and she stands frozen for 10 seconds.", 28, TextColor);
-        freezeText.Place(Top, new Vector2(0, 96), new Vector2(640, 100));
-        var freezeVideo = Button(freezeBox, "freeze_video_btn", "Watch video", Secondary, 28);
-        freezeVideo.Place(Bottom, new Vector2(-150, -32), new Vector2(260, 64));
-        freezeVideo.CornerRadius = 32;
-        var freezeClose = Button(freezeBox, "freeze_close_btn", "No thanks", Muted, 28);
-        freezeClose.Place(Bottom, new Vector2(150, -32), new Vector2(260, 64));
-        freezeClose.CornerRadius = 32;
+        var freeze = Offer(root, "FreezPannel", "Freeze the teacher?", "Watch a video and she stands frozen for 10 seconds.",
+            "freeze_video_btn", "freeze_close_btn", "No thanks", out var freezeVideo, out var freezeClose);
 
         // ---- continue after a capture ----
-        var cont = Modal(root, "ContinuePanel", "Caught!", new Vector2(720, 360), out var contBox);
-        var contText = Label(contBox, "ContinueText", "Watch a video to send the teacher back and play on.", 28, TextColor);
-        contText.Place(Top, new Vector2(0, 96), new Vector2(640, 100));
-        var contVideo = Button(contBox, "continue_video_btn", "Watch video", Secondary, 28);
-        contVideo.Place(Bottom, new Vector2(-150, -32), new Vector2(260, 64));
-        contVideo.CornerRadius = 32;
-        var giveUp = Button(contBox, "continue_giveup_btn", "Give up", Muted, 28);
-        giveUp.Place(Bottom, new Vector2(150, -32), new Vector2(260, 64));
-        giveUp.CornerRadius = 32;
+        var cont = Offer(root, "ContinuePanel", "Caught!", "Watch a video to send the teacher back and play on.",
+            "continue_video_btn", "continue_giveup_btn", "Give up", out var contVideo, out var giveUp);
 
         // ---- pause ----
         var pausePanel = Modal(root, "pause_panel", "Paused", new Vector2(460, 440), out var pauseBox);
@@ -265,6 +251,22 @@ public static class GamePlayUi
         var label = Label(go, name + "_label", caption, fontSize, TextColor);
         label.Fill();
         return button;
+    }
+
+    /// <summary>A video offer: a modal with a line of text, a video button and a way to decline.</summary>
+    private static GameObject Offer(GameObject parent, string name, string title, string text,
+        string videoName, string declineName, string declineCaption, out UiButton video, out UiButton decline)
+    {
+        var offer = Modal(parent, name, title, new Vector2(720, 360), out var box);
+        var label = Label(box, name + "_text", text, 28, TextColor);
+        label.Place(Top, new Vector2(0, 96), new Vector2(640, 100));
+        video = Button(box, videoName, "Watch video", Secondary, 28);
+        video.Place(Bottom, new Vector2(-150, -32), new Vector2(260, 64));
+        video.CornerRadius = 32;
+        decline = Button(box, declineName, declineCaption, Muted, 28);
+        decline.Place(Bottom, new Vector2(150, -32), new Vector2(260, 64));
+        decline.CornerRadius = 32;
+        return offer;
     }
 
     /// <summary>A hidden full-screen dimmed backdrop holding a centred rounded panel with a title.</summary>
