@@ -38,7 +38,7 @@ public static class LevelSceneAssembly
     private const float TeacherSpeed = 0.5f;
     private const int CharacterCount = 5;
 
-    // Level 1 has no exit timer: its seated teacher ends the level this long after she appears.
+    // A level without an exit timer (level 1) is ended by its seated teacher this long after she appears.
     public const float SeatedTeacherSeconds = 8f;
 
     /// <summary>The house's doors the door controller moves, by object name.</summary>
@@ -128,11 +128,12 @@ public static class LevelSceneAssembly
             {
                 build.Hand(row, handSlot);
             }
-            // Level 1's opening camera is the teacher camera the controller hides at the hand-over.
-            build.Shot(content.OpeningName, content.Opening, GameManager.Levels[i].CutSceneLength, root,
-                content.Number == 1 ? "l1_TeacherCam" : null);
-            var closing = build.Shot(content.ClosingName, content.Closing, Player.Exits[i].LoadNextAfter ?? SeatedTeacherSeconds, root);
-            if (content.Number == 1)
+            // Where the hand-over hides something other than the cut-scene (level 1's teacher
+            // camera), that is the opening shot's camera.
+            var controller = content.Controller;
+            build.Shot(controller.CutScene.FieldName(), content.Opening, controller.CutSceneLength, root, controller.HiddenAtHandOver?.FieldName());
+            var closing = build.Shot(content.Exit.CutScene.FieldName(), content.Closing, content.Exit.LoadNextAfter ?? SeatedTeacherSeconds, root);
+            if (content.Exit.LoadNextAfter == null)
             {
                 SeatTeacher(closing, cry);
             }
@@ -145,11 +146,12 @@ public static class LevelSceneAssembly
             var teacher = MakeTeacher(build, content, root, player, caught.GameObject, overlay.Controls);
             teachers[i] = teacher;
             gm.TeacherWalks[i] = teacher;
-            if (content.ControllerWalk.Length > 0)
+            if (controller.TeacherWalk != null)
             {
-                build.Name(content.ControllerWalk, teacher);
+                build.Name(controller.TeacherWalk.FieldName(), teacher);
             }
         }
+        SetRows(gm, contacts, look, doors);
 
         WireDoors(world, build);
         // The teachers walk the house's grid.
@@ -183,6 +185,25 @@ public static class LevelSceneAssembly
             Spots = spots,
             Objects = named,
         };
+    }
+
+    /// <summary>Hands every level's rows to the classes that play them, as an editor sets their fields.</summary>
+    internal static void SetRows(GameManager gm, Player contacts, RDCameraRaycast look, DoorControl doors)
+    {
+        for (var i = 0; i < LevelTable.All.Length; i++)
+        {
+            var content = LevelTable.All[i];
+            gm.Levels[i] = content.Controller;
+            look.LevelRows[i] = content.LookAt;
+            doors.LevelSteps[i] = content.Items;
+            if (content.Controller.MainDoorLocked)
+            {
+                doors.LockedDoorLevel = content.Number;
+            }
+        }
+        contacts.Exits = [.. LevelTable.All.Select(l => l.Exit)];
+        look.Rows = LevelTable.SharedLookAt;
+        doors.Callbacks = [.. LevelTable.All.SelectMany(l => l.Callbacks)];
     }
 
     private static void PreparePlayer(GameObject player)
@@ -265,7 +286,7 @@ public static class LevelSceneAssembly
 
     private static GameObject MakeTeacher(LevelBuilder build, LevelContent content, GameObject root, GameObject player, GameObject captureView, GameObject controls)
     {
-        var name = content.TeacherName;
+        var name = content.Exit.Teacher.FieldName();
         var teacher = CharacterBuilder.Teacher(root.World, name);
         teacher.Transform.SetParent(root.Transform, false);
         teacher.Transform.Position = build.At(content.Teacher.Spawn);

@@ -14,13 +14,12 @@ namespace Mischief.Game.Play;
 /// </summary>
 public sealed class DoorControl : Behaviour
 {
-    private const int LockedDoorLevel = 4;
     private const int MainDoorRow = 1;
 
     public static DoorControl? Instance;
 
-    private static readonly bool[] s_picks = new bool[12];
-    private static readonly Dictionary<string, ItemCallback> s_callbacks = BuildCallbackIndex();
+    /// <summary>The pick flags; cleared at every start of the level scene.</summary>
+    public static readonly FlagGroup<PickFlag> Picks = new();
 
     internal static readonly DoorRow[] Doors =
     [
@@ -43,20 +42,20 @@ public sealed class DoorControl : Behaviour
         new("top_door6", d => d.top_door6),
     ];
 
-    public static bool is_mouse_trap_pick { get => s_picks[0]; set => s_picks[0] = value; }
-    public static bool is_salt_trash_pick { get => s_picks[1]; set => s_picks[1] = value; }
-    public static bool is_hammer_pick { get => s_picks[2]; set => s_picks[2] = value; }
-    public static bool is_M2hammer_pick { get => s_picks[3]; set => s_picks[3] = value; }
-    public static bool is_lockBreak { get => s_picks[4]; set => s_picks[4] = value; }
-    public static bool is_M2chilli_pick { get => s_picks[5]; set => s_picks[5] = value; }
-    public static bool is_M2oilBottle_pick { get => s_picks[6]; set => s_picks[6] = value; }
-    public static bool is_M3l3sparkle_pick { get => s_picks[7]; set => s_picks[7] = value; }
-    public static bool is_m3l4Gloves_pick { get => s_picks[8]; set => s_picks[8] = value; }
-    public static bool is_m3l4Spider_pick { get => s_picks[9]; set => s_picks[9] = value; }
-    public static bool is_m3l4Spider_place { get => s_picks[10]; set => s_picks[10] = value; }
-    public static bool is_L12chalk_pick { get => s_picks[11]; set => s_picks[11] = value; }
+    public static bool is_mouse_trap_pick { get => Picks[PickFlag.MouseTrap]; set => Picks[PickFlag.MouseTrap] = value; }
+    public static bool is_salt_trash_pick { get => Picks[PickFlag.SaltTrash]; set => Picks[PickFlag.SaltTrash] = value; }
+    public static bool is_hammer_pick { get => Picks[PickFlag.Hammer]; set => Picks[PickFlag.Hammer] = value; }
+    public static bool is_M2hammer_pick { get => Picks[PickFlag.M2Hammer]; set => Picks[PickFlag.M2Hammer] = value; }
+    public static bool is_lockBreak { get => Picks[PickFlag.LockBreak]; set => Picks[PickFlag.LockBreak] = value; }
+    public static bool is_M2chilli_pick { get => Picks[PickFlag.M2Chilli]; set => Picks[PickFlag.M2Chilli] = value; }
+    public static bool is_M2oilBottle_pick { get => Picks[PickFlag.M2OilBottle]; set => Picks[PickFlag.M2OilBottle] = value; }
+    public static bool is_M3l3sparkle_pick { get => Picks[PickFlag.M3l3Sparkle]; set => Picks[PickFlag.M3l3Sparkle] = value; }
+    public static bool is_m3l4Gloves_pick { get => Picks[PickFlag.M3l4Gloves]; set => Picks[PickFlag.M3l4Gloves] = value; }
+    public static bool is_m3l4Spider_pick { get => Picks[PickFlag.M3l4Spider]; set => Picks[PickFlag.M3l4Spider] = value; }
+    public static bool is_m3l4Spider_place { get => Picks[PickFlag.M3l4SpiderPlace]; set => Picks[PickFlag.M3l4SpiderPlace] = value; }
+    public static bool is_L12chalk_pick { get => Picks[PickFlag.L12Chalk]; set => Picks[PickFlag.L12Chalk] = value; }
 
-    internal static bool AnyPicked => Array.IndexOf(s_picks, true) >= 0;
+    internal static bool AnyPicked => Picks.Any;
 
     private readonly bool[] _enter = new bool[Doors.Length];
     private readonly bool[] _open = new bool[Doors.Length];
@@ -64,9 +63,19 @@ public sealed class DoorControl : Behaviour
     private bool is_r_almaridoor_open;
     private int i_mode;
     private int i_level;
+    private Dictionary<string, ItemCallback>? _callbacks;
 
     /// <summary>Level 3's television has been struck.</summary>
     internal bool is_break;
+
+    /// <summary>Each level's item steps, by level − 1, in the order a press tries them.</summary>
+    public ItemStep[][] LevelSteps = new ItemStep[SaveKeys.LevelCount][];
+
+    /// <summary>The timed ends of every level's steps, by operation name.</summary>
+    public ItemCallback[] Callbacks = [];
+
+    /// <summary>The level whose main door stays locked until its lock is struck; 0 for none.</summary>
+    public int LockedDoorLevel;
 
     // The interaction button and its centre marker.
     public UiButton? b_door;
@@ -164,16 +173,6 @@ public sealed class DoorControl : Behaviour
     public GameObject? l12_chalk_in_almirah;
     public GameObject? l12_chalkPlacement;
 
-    private static Dictionary<string, ItemCallback> BuildCallbackIndex()
-    {
-        var index = new Dictionary<string, ItemCallback>(StringComparer.Ordinal);
-        foreach (var c in ItemTables.Callbacks)
-        {
-            index.Add(c.Name, c);
-        }
-        return index;
-    }
-
     protected override void Awake()
     {
         Instance = this;
@@ -190,7 +189,18 @@ public sealed class DoorControl : Behaviour
         is_l_almaridoor_open = false;
         is_r_almaridoor_open = false;
         is_break = false;
-        Array.Clear(s_picks);
+        Picks.Clear();
+    }
+
+    /// <summary>Forgets the previous level's picks and its door controller; the level controller
+    /// calls it at scene start, before this class wakes with the player at the hand-over.</summary>
+    internal static void ClearLevelState()
+    {
+        Picks.Clear();
+        if (Instance is { GameObject.IsDestroyed: true })
+        {
+            Instance = null;
+        }
     }
 
     public void show_btn_img(bool flag)
@@ -237,7 +247,7 @@ public sealed class DoorControl : Behaviour
         show_btn_img(false);
     }
 
-    private bool MainDoorLocked => i_mode == 1 && i_level == LockedDoorLevel;
+    private bool MainDoorLocked => i_mode == 1 && LockedDoorLevel != 0 && i_level == LockedDoorLevel;
 
     private static int DoorIndex(string tag)
     {
@@ -281,9 +291,14 @@ public sealed class DoorControl : Behaviour
             MoveDoor(r_almari_door, ref is_r_almaridoor_open);
             return;
         }
-        foreach (var step in ItemTables.Steps)
+        var level = World.Preferences.GetInt(SaveKeys.SelectLevel);
+        if (level < 1 || level > LevelSteps.Length || LevelSteps[level - 1] is not { } steps)
         {
-            if (!step.Condition(this))
+            return;
+        }
+        foreach (var step in steps)
+        {
+            if (!step.Applies(this))
             {
                 continue;
             }
@@ -302,7 +317,18 @@ public sealed class DoorControl : Behaviour
         door.SetAnimBool("is_door_close", was);
     }
 
-    private void RunCallback(string name) => Run(s_callbacks[name].Effects);
+    private void RunCallback(string name)
+    {
+        _callbacks ??= Callbacks.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        if (_callbacks.TryGetValue(name, out var callback))
+        {
+            Run(callback.Effects);
+        }
+        else
+        {
+            World.Log.Warning($"No item callback named {name}.");
+        }
+    }
 
     private void Run(ItemEffect[] effects)
     {
@@ -346,8 +372,17 @@ public sealed class DoorControl : Behaviour
                 case ItemEffectKind.LockSound:
                     doorLockAud.PlaySafe();
                     break;
-                case ItemEffectKind.Set:
-                    e.Flag!();
+                case ItemEffectKind.Picked:
+                    Picks[e.Pick] = true;
+                    break;
+                case ItemEffectKind.Forget:
+                    RDCameraRaycast.Detect[e.Detect] = false;
+                    break;
+                case ItemEffectKind.KeepDetected:
+                    RDCameraRaycast.Detect[e.Detect] = true;
+                    break;
+                case ItemEffectKind.PrankDone:
+                    Player.Done[e.Prank] = true;
                     break;
                 case ItemEffectKind.Do:
                     e.Act!(this);
@@ -365,7 +400,7 @@ public sealed class DoorControl : Behaviour
         }
     }
 
-    // The timed ends of the item steps; ItemTables holds what each one does.
+    // The timed ends of the item steps; each level's table says what its ones do.
     public void StopAnim() => RunCallback(nameof(StopAnim));
     public void StopAnimNewsPaper() => RunCallback(nameof(StopAnimNewsPaper));
     public void StopAnimSalt() => RunCallback(nameof(StopAnimSalt));

@@ -23,7 +23,6 @@ public sealed class GameManager : Behaviour
     private const int FreezeSeconds = 10;
     private const float ThawedSpeed = 0.8f;
     private const float ShatterSeconds = 2f;
-    private const int LockedDoorLevel = 4;
 
     public static GameManager? Instance;
     public static bool isCutSceneSkip;
@@ -32,33 +31,8 @@ public sealed class GameManager : Behaviour
     public static bool is_time;
     public static int i_score;
 
-    internal static readonly LevelRow[] Levels =
-    [
-        new("It’s time to teach a lesson to Roster Teacher…!!", g => g.l1_cut_scene, 16f, null, g => g.l1_TeacherCam,
-            "Pick the mouse trap from the cupboard located at ground floor.", []),
-        new("Mix Salt in Teachers Food Bowl.", g => g.l2_cut_scene, 27f, g => g.l2_teacher_walk, g => g.l2_cut_scene,
-            "Pick salt from kitchen located at upper floor.", [new(g => g.l2_BowlonTable, true)]),
-        new("Ohhh… There is something more entertaining to do. Teacher Loves to Watch TV.", g => g.l3_cut_scene, 15f, g => g.l3_teacher_walk, g => g.l3_cut_scene,
-            "Find hammer from Lawn.", []),
-        new("Teacher is Planning to got to her Best Friends Birthday Party. Let’s steal her dress and ruin her plan.", g => g.M2l1_cut_scene, 12f, g => g.M2l1_teacher_walk, g => g.M2l1_cut_scene,
-            "Teacher has placed a lock on the Main Gate to restrict your Entrance. Pick hammer from lawn and break main gate lock", []),
-        new("Teacher just hate Red Chilli. Let’s add more spice in the story.", g => g.M2l2_cut_scene, 17f, g => g.M2l2_teacher_walk, g => g.M2l2_cut_scene,
-            "Find the Red Chilli Bottle from ground floor.", [new(g => g.pizza_on_shelf, false), new(g => g.pizza_on_table, true)]),
-        new("Its Teacher gym time.Teacher is on the first - floor room.", g => g.M2l3_cut_scene, 27f, g => g.M2l3_teacher_walk, g => g.M2l3_cut_scene,
-            "Find oil from first floor", [new(g => g.M2l3_particle, true)]),
-        new("Find Pin From Ground And Place On Madam Sofa At Top", g => g.M3l1_cut_scene, 18f, g => g.M3l1_teacher_walk, g => g.M3l1_cut_scene,
-            "Fin Pin From Ground Floar", []),
-        new("Free The Cat That Madam Has Lock Up", g => g.M3l2_cut_scene, 16f, g => g.M3l2_teacher_walk, g => g.M3l2_cut_scene,
-            "You Have To Find Hammer From Sport Room On Ground Floar", []),
-        new("Its a Time To Ruin Miss Birthday. Blow Up Her Cake And Enjoy The Fireworks", g => g.M3l3_cut_scene, 15f, g => g.M3l3_teacher_walk, g => g.M3l3_cut_scene,
-            "You Have To Find Spark From Ground Floar", [new(g => g.M2l3_particle, true), new(g => g.cake_onTable, true)]),
-        new("To Teach Lesson Place A Spider On Madam Books", g => g.M3l4_cut_scene, 15f, g => g.M3l4_teacher_walk, g => g.M3l4_cut_scene,
-            "You Have To Find Gloves From Sports Room", [new(g => g.M2l3_particle, true), new(g => g.cake_onTable, true)]),
-        new("To Teach Lesson Pick Teacher Mobile And Run Away", g => g.L11_cut_scene, 13f, g => g.L11_teacher_walk, g => g.L11_cut_scene,
-            "You Have To Find Teacher Mobile From Ground Floar Sofa Room", [new(g => g.L11_mobile_on_table, true)]),
-        new("To Teach Lesson Pick Chalk Form Sofa", g => g.L12_cut_scene, 13f, g => g.L12_teacher_walk, g => g.L12_cut_scene,
-            "You Have To Find Teacher Chalk From First Floar BedRoom On Sofa", [new(g => g.L12_chalk_on_table, true)]),
-    ];
+    /// <summary>Every level's set-up, by level − 1; the scene fills it from the level tables.</summary>
+    public LevelRow[] Levels = new LevelRow[SaveKeys.LevelCount];
 
     public GameObject?[] TeacherWalks = new GameObject?[SaveKeys.LevelCount];
     public GameObject?[] level = new GameObject?[SaveKeys.LevelCount];
@@ -128,6 +102,11 @@ public sealed class GameManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        // The player's classes wake only at the hand-over; the previous level's flags must not
+        // live on until then.
+        Player.ClearLevelState();
+        DoorControl.ClearLevelState();
+        RDCameraRaycast.ClearLevelState();
         map.Show();
         // A level number the menus never store would leave a scene without a level: play level 1,
         // and save it so every class of the scene agrees. No level saved yet (a first start
@@ -179,7 +158,7 @@ public sealed class GameManager : Behaviour
         {
             l1Arrow.SetShown(!seen);
         }
-        if (KVCurrentLevel == LockedDoorLevel)
+        if (Row.MainDoorLocked)
         {
             M2_DoorLock.Show();
         }
@@ -195,7 +174,7 @@ public sealed class GameManager : Behaviour
         is_level_enable = true;
         cutsceneMusic.PlaySafe();
         level.At(KVCurrentLevel - 1).Show();
-        Row.CutScene(this).Show();
+        Row.CutScene.Of(this).Show();
         Invoke(ShowPlayer, Row.CutSceneLength);
     }
 
@@ -267,12 +246,12 @@ public sealed class GameManager : Behaviour
         canvas_.Show();
         cutsceneMusic.StopSafe();
         var row = Row;
-        row.TeacherWalk?.Invoke(this).Show();
-        row.HiddenAtHandOver(this).Hide();
+        row.TeacherWalk?.Of(this).Show();
+        (row.HiddenAtHandOver ?? row.CutScene).Of(this).Hide();
         show_inst_String(row.FirstObjective);
         foreach (var prop in row.Props)
         {
-            prop.Target(this).SetShown(prop.Shown);
+            prop.Target.Of(this).SetShown(prop.Shown);
         }
         var key = SaveKeys.Skip[KVCurrentLevel - 1];
         if (World.Preferences.GetInt(key) == 0)

@@ -2,16 +2,18 @@ using Mischief.Engine.Core;
 
 namespace Mischief.Game.Play;
 
-/// <summary>One effect of an item step: a prop shown, hidden or animated, a flag set, an
-/// objective typed, a sound, or a later callback.</summary>
-internal readonly record struct ItemEffect(
+/// <summary>One effect of an item step: a prop shown, hidden or animated, a flag raised or
+/// lowered, an objective typed, a sound, or a later callback.</summary>
+public readonly record struct ItemEffect(
     ItemEffectKind Kind,
     Func<DoorControl, GameObject?>? Target = null,
     string? Text = null,
-    Action? Flag = null,
     Func<DoorControl, Action>? Callback = null,
     float Delay = 0f,
-    Action<DoorControl>? Act = null)
+    Action<DoorControl>? Act = null,
+    DetectFlag Detect = default,
+    PickFlag Pick = default,
+    PrankFlag Prank = default)
 {
     public static ItemEffect Show(Func<DoorControl, GameObject?> target) => new(ItemEffectKind.Show, target);
 
@@ -25,7 +27,17 @@ internal readonly record struct ItemEffect(
 
     public static ItemEffect Type(string text) => new(ItemEffectKind.Type, Text: text);
 
-    public static ItemEffect Set(Action flag) => new(ItemEffectKind.Set, Flag: flag);
+    /// <summary>Raises a pick flag: the item is in hand, or the step is done.</summary>
+    public static ItemEffect Picked(PickFlag flag) => new(ItemEffectKind.Picked, Pick: flag);
+
+    /// <summary>Lowers a detect flag, so the object no longer counts as looked at.</summary>
+    public static ItemEffect Forget(DetectFlag flag) => new(ItemEffectKind.Forget, Detect: flag);
+
+    /// <summary>Raises a detect flag, so the object still counts as looked at.</summary>
+    public static ItemEffect KeepDetected(DetectFlag flag) => new(ItemEffectKind.KeepDetected, Detect: flag);
+
+    /// <summary>Raises the level's prank-done flag, which opens the way out.</summary>
+    public static ItemEffect PrankDone(PrankFlag flag) => new(ItemEffectKind.PrankDone, Prank: flag);
 
     public static ItemEffect Do(Action<DoorControl> act) => new(ItemEffectKind.Do, Act: act);
 

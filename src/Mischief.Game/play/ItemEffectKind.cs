@@ -1,7 +1,7 @@
 namespace Mischief.Game.Play;
 
 /// <summary>What one effect of an item step does.</summary>
-internal enum ItemEffectKind
+public enum ItemEffectKind
 {
     Show,
     Hide,
@@ -13,7 +13,10 @@ internal enum ItemEffectKind
     PickSound,
     BreakSound,
     LockSound,
-    Set,
+    Picked,
+    Forget,
+    KeepDetected,
+    PrankDone,
     Do,
     Light,
     Darken,

@@ -14,38 +14,26 @@ public sealed class Player : Behaviour
     public const string ExitTag = "exit_point";
     public const string FreezTriggerName = "FreezTrigger";
 
-    private static readonly bool[] s_done = new bool[SaveKeys.LevelCount];
+    /// <summary>The prank-done flags; cleared at every start of the level scene.</summary>
+    public static readonly FlagGroup<PrankFlag> Done = new();
 
-    internal static readonly ExitRow[] Exits =
-    [
-        new(0, p => p.cut_scene_on, p => p.l1_char_Walk, null),
-        new(1, p => p.l2_finalCutScene, p => p.l2_char_Walk, 38f),
-        new(2, p => p.l3_finalCutScene, p => p.l3_char_Walk, 12f),
-        new(3, p => p.KVL4FinalCutScene, p => p.KVL4CharWalk, 15f),
-        new(4, p => p.M2_l2_finalCutScene, p => p.M2_l2_char_Walk, 22f),
-        new(5, p => p.M2_l3_finalCutScene, p => p.M2_l3_char_Walk, 12f),
-        new(6, p => p.M3_l1_finalCutScene, p => p.M3_l1_char_Walk, 15f),
-        new(7, p => p.M3_l2_finalCutScene, p => p.M3_l2_char_Walk, 15f),
-        new(8, p => p.M3_l3_finalCutScene, p => p.M3_l3_char_Walk, 19f),
-        new(9, p => p.M3_l4_finalCutScene, p => p.M3_l4_char_Walk, 20f),
-        new(10, p => p.L11_finalCutScene, p => p.L11_char_Walk, 13f),
-        new(11, p => p.L12_finalCutScene, p => p.L12_char_Walk, 13f),
-    ];
+    public static bool is_ratTrap_placed { get => Done[PrankFlag.RatTrapPlaced]; set => Done[PrankFlag.RatTrapPlaced] = value; }
+    public static bool is_saltMixed { get => Done[PrankFlag.SaltMixed]; set => Done[PrankFlag.SaltMixed] = value; }
+    public static bool is_tvBreak { get => Done[PrankFlag.TvBreak]; set => Done[PrankFlag.TvBreak] = value; }
+    public static bool is_dressPicked { get => Done[PrankFlag.DressPicked]; set => Done[PrankFlag.DressPicked] = value; }
+    public static bool is_chilliMixed { get => Done[PrankFlag.ChilliMixed]; set => Done[PrankFlag.ChilliMixed] = value; }
+    public static bool is_oilDroped { get => Done[PrankFlag.OilDroped]; set => Done[PrankFlag.OilDroped] = value; }
+    public static bool is_pilloPlaced { get => Done[PrankFlag.PilloPlaced]; set => Done[PrankFlag.PilloPlaced] = value; }
+    public static bool is_catPicked { get => Done[PrankFlag.CatPicked]; set => Done[PrankFlag.CatPicked] = value; }
+    public static bool is_SparklePlaced { get => Done[PrankFlag.SparklePlaced]; set => Done[PrankFlag.SparklePlaced] = value; }
+    public static bool is_bookPlaced { get => Done[PrankFlag.BookPlaced]; set => Done[PrankFlag.BookPlaced] = value; }
+    public static bool is_MobilePicked { get => Done[PrankFlag.MobilePicked]; set => Done[PrankFlag.MobilePicked] = value; }
+    public static bool is_ChalkPlace { get => Done[PrankFlag.ChalkPlace]; set => Done[PrankFlag.ChalkPlace] = value; }
 
-    public static bool is_ratTrap_placed { get => s_done[0]; set => s_done[0] = value; }
-    public static bool is_saltMixed { get => s_done[1]; set => s_done[1] = value; }
-    public static bool is_tvBreak { get => s_done[2]; set => s_done[2] = value; }
-    public static bool is_dressPicked { get => s_done[3]; set => s_done[3] = value; }
-    public static bool is_chilliMixed { get => s_done[4]; set => s_done[4] = value; }
-    public static bool is_oilDroped { get => s_done[5]; set => s_done[5] = value; }
-    public static bool is_pilloPlaced { get => s_done[6]; set => s_done[6] = value; }
-    public static bool is_catPicked { get => s_done[7]; set => s_done[7] = value; }
-    public static bool is_SparklePlaced { get => s_done[8]; set => s_done[8] = value; }
-    public static bool is_bookPlaced { get => s_done[9]; set => s_done[9] = value; }
-    public static bool is_MobilePicked { get => s_done[10]; set => s_done[10] = value; }
-    public static bool is_ChalkPlace { get => s_done[11]; set => s_done[11] = value; }
+    internal static bool AnyPrankDone => Done.Any;
 
-    internal static bool AnyPrankDone => Array.IndexOf(s_done, true) >= 0;
+    /// <summary>Every level's way out, by level − 1; the exit zone takes the first whose prank is done.</summary>
+    public ExitRow[] Exits = [];
 
     public GameObject? player;
     public GameObject? canvas_;
@@ -79,7 +67,11 @@ public sealed class Player : Behaviour
     public GameObject? L11_char_Walk;
     public GameObject? L12_char_Walk;
 
-    protected override void Awake() => Array.Clear(s_done);
+    protected override void Awake() => ClearLevelState();
+
+    /// <summary>Forgets the previous level's pranks; the level controller calls it at scene
+    /// start, before this class wakes with the player at the hand-over.</summary>
+    internal static void ClearLevelState() => Done.Clear();
 
     protected override void OnTriggerEnter(BoxCollider other) => ZoneEntered(other);
 
@@ -91,13 +83,13 @@ public sealed class Player : Behaviour
             for (var i = 0; i < Exits.Length; i++)
             {
                 var row = Exits[i];
-                if (!s_done[row.Flag])
+                if (!Done[row.Done])
                 {
                     continue;
                 }
                 commn();
-                row.CutScene(this).Show();
-                row.Teacher(this).Hide();
+                row.CutScene.Of(this).Show();
+                row.Teacher.Of(this).Hide();
                 if (row.LoadNextAfter is { } delay)
                 {
                     Invoke(load_next, delay);

@@ -1,6 +1,7 @@
+using System.Linq.Expressions;
 using Mischief.Engine.Core;
 
 namespace Mischief.Game.Play;
 
 /// <summary>A prop the hand-over to the player shows or hides.</summary>
-internal readonly record struct PropToggle(Func<GameManager, GameObject?> Target, bool Shown);
+public sealed record PropToggle(Expression<Func<GameManager, GameObject?>> Target, bool Shown);

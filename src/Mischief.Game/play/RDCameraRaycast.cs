@@ -16,84 +16,53 @@ public sealed class RDCameraRaycast : Behaviour
     private const float StarDistance = 2f;
     private const string StarTag = "stars";
 
-    private static readonly bool[] s_detect = new bool[30];
+    /// <summary>The detect flags; cleared at every start of the level scene.</summary>
+    public static readonly FlagGroup<DetectFlag> Detect = new();
 
-    // In the order of the flags; the ray takes the first row that matches.
-    internal static readonly LookAtRow[] Rows =
-    [
-        new("r_almari_door", 0),
-        new("l_almari_door", 1),
-        new("mouse_trap", 2, 2.5f),
-        new("newspaper", 3),
-        new("pickSalt", 4),
-        new("bowldetect", 5),
-        new("hammer", 6, OnlyLevel: 3),
-        new("tele", 7),
-        new("hammer", 8, OnlyLevel: 4),
-        new("dress", 9, OnlyLevel: 4),
-        new("chilli", 10),
-        new("pizza", 11),
-        new("oilbottle", 12),
-        new("oilPlace", 13),
-        new("pin", 14),
-        new("pinPlaced", 15),
-        new("pillow", 16),
-        new("pillowPlaced", 17),
-        new("m3l3hammer", 18),
-        new("m3l2lock", 19),
-        new("m3l2cat", 20),
-        new("m3l3sparkle", 21),
-        new("m3l3cakeontable", 22),
-        new("m3l4gloves", 23),
-        new("m3l4spider", 24),
-        new("m3l4bookplace", 25),
-        new("m3l4book", 26),
-        new("mobilePick", 27),
-        new("chalk", 28),
-        new("chalkPlace", 29),
-    ];
-
-    private const int TeleFlag = 7;
-    private const int HammerFlag = 6;
-
-    public static bool is_righAlmaridoor { get => s_detect[0]; set => s_detect[0] = value; }
-    public static bool is_leftAlmaridoor { get => s_detect[1]; set => s_detect[1] = value; }
-    public static bool is_mousetrap_detect { get => s_detect[2]; set => s_detect[2] = value; }
-    public static bool is_newspaper_detect { get => s_detect[3]; set => s_detect[3] = value; }
-    public static bool is_saltShaker_detect { get => s_detect[4]; set => s_detect[4] = value; }
-    public static bool is_bowl_detect { get => s_detect[5]; set => s_detect[5] = value; }
-    public static bool is_hammer_detect { get => s_detect[6]; set => s_detect[6] = value; }
-    public static bool is_tele_detect { get => s_detect[7]; set => s_detect[7] = value; }
-    public static bool is_M2hammer_detect { get => s_detect[8]; set => s_detect[8] = value; }
-    public static bool is_M2dress_detect { get => s_detect[9]; set => s_detect[9] = value; }
-    public static bool is_M2chilli_detect { get => s_detect[10]; set => s_detect[10] = value; }
-    public static bool is_M2pizza_detect { get => s_detect[11]; set => s_detect[11] = value; }
-    public static bool is_M2oilBottle_detect { get => s_detect[12]; set => s_detect[12] = value; }
-    public static bool is_M2oilPlace_detect { get => s_detect[13]; set => s_detect[13] = value; }
-    public static bool is_M3Pin_detect { get => s_detect[14]; set => s_detect[14] = value; }
-    public static bool is_M3Pinplaced_detect { get => s_detect[15]; set => s_detect[15] = value; }
-    public static bool is_M3Pillow_detect { get => s_detect[16]; set => s_detect[16] = value; }
-    public static bool is_M3PillowPlaced_detect { get => s_detect[17]; set => s_detect[17] = value; }
-    public static bool is_M3hammerDetect { get => s_detect[18]; set => s_detect[18] = value; }
-    public static bool is_M3l2LockDetect { get => s_detect[19]; set => s_detect[19] = value; }
-    public static bool is_M3l2CatDetect { get => s_detect[20]; set => s_detect[20] = value; }
-    public static bool is_M3sparkDetect { get => s_detect[21]; set => s_detect[21] = value; }
-    public static bool is_M3cakeDetect { get => s_detect[22]; set => s_detect[22] = value; }
-    public static bool is_M3glovesDetect { get => s_detect[23]; set => s_detect[23] = value; }
-    public static bool is_M3spiderDetect { get => s_detect[24]; set => s_detect[24] = value; }
-    public static bool is_M3bookPlaceDetect { get => s_detect[25]; set => s_detect[25] = value; }
-    public static bool is_M3bookDetect { get => s_detect[26]; set => s_detect[26] = value; }
-    public static bool is_L11MobileDetect { get => s_detect[27]; set => s_detect[27] = value; }
-    public static bool is_L12ChalkDetect { get => s_detect[28]; set => s_detect[28] = value; }
-    public static bool is_L12ChalkPlacementDetect { get => s_detect[29]; set => s_detect[29] = value; }
+    public static bool is_righAlmaridoor { get => Detect[DetectFlag.RightCupboardDoor]; set => Detect[DetectFlag.RightCupboardDoor] = value; }
+    public static bool is_leftAlmaridoor { get => Detect[DetectFlag.LeftCupboardDoor]; set => Detect[DetectFlag.LeftCupboardDoor] = value; }
+    public static bool is_mousetrap_detect { get => Detect[DetectFlag.MouseTrap]; set => Detect[DetectFlag.MouseTrap] = value; }
+    public static bool is_newspaper_detect { get => Detect[DetectFlag.Newspaper]; set => Detect[DetectFlag.Newspaper] = value; }
+    public static bool is_saltShaker_detect { get => Detect[DetectFlag.SaltShaker]; set => Detect[DetectFlag.SaltShaker] = value; }
+    public static bool is_bowl_detect { get => Detect[DetectFlag.Bowl]; set => Detect[DetectFlag.Bowl] = value; }
+    public static bool is_hammer_detect { get => Detect[DetectFlag.Hammer]; set => Detect[DetectFlag.Hammer] = value; }
+    public static bool is_tele_detect { get => Detect[DetectFlag.Tele]; set => Detect[DetectFlag.Tele] = value; }
+    public static bool is_M2hammer_detect { get => Detect[DetectFlag.M2Hammer]; set => Detect[DetectFlag.M2Hammer] = value; }
+    public static bool is_M2dress_detect { get => Detect[DetectFlag.M2Dress]; set => Detect[DetectFlag.M2Dress] = value; }
+    public static bool is_M2chilli_detect { get => Detect[DetectFlag.M2Chilli]; set => Detect[DetectFlag.M2Chilli] = value; }
+    public static bool is_M2pizza_detect { get => Detect[DetectFlag.M2Pizza]; set => Detect[DetectFlag.M2Pizza] = value; }
+    public static bool is_M2oilBottle_detect { get => Detect[DetectFlag.M2OilBottle]; set => Detect[DetectFlag.M2OilBottle] = value; }
+    public static bool is_M2oilPlace_detect { get => Detect[DetectFlag.M2OilPlace]; set => Detect[DetectFlag.M2OilPlace] = value; }
+    public static bool is_M3Pin_detect { get => Detect[DetectFlag.M3Pin]; set => Detect[DetectFlag.M3Pin] = value; }
+    public static bool is_M3Pinplaced_detect { get => Detect[DetectFlag.M3PinPlaced]; set => Detect[DetectFlag.M3PinPlaced] = value; }
+    public static bool is_M3Pillow_detect { get => Detect[DetectFlag.M3Pillow]; set => Detect[DetectFlag.M3Pillow] = value; }
+    public static bool is_M3PillowPlaced_detect { get => Detect[DetectFlag.M3PillowPlaced]; set => Detect[DetectFlag.M3PillowPlaced] = value; }
+    public static bool is_M3hammerDetect { get => Detect[DetectFlag.M3Hammer]; set => Detect[DetectFlag.M3Hammer] = value; }
+    public static bool is_M3l2LockDetect { get => Detect[DetectFlag.M3l2Lock]; set => Detect[DetectFlag.M3l2Lock] = value; }
+    public static bool is_M3l2CatDetect { get => Detect[DetectFlag.M3l2Cat]; set => Detect[DetectFlag.M3l2Cat] = value; }
+    public static bool is_M3sparkDetect { get => Detect[DetectFlag.M3Spark]; set => Detect[DetectFlag.M3Spark] = value; }
+    public static bool is_M3cakeDetect { get => Detect[DetectFlag.M3Cake]; set => Detect[DetectFlag.M3Cake] = value; }
+    public static bool is_M3glovesDetect { get => Detect[DetectFlag.M3Gloves]; set => Detect[DetectFlag.M3Gloves] = value; }
+    public static bool is_M3spiderDetect { get => Detect[DetectFlag.M3Spider]; set => Detect[DetectFlag.M3Spider] = value; }
+    public static bool is_M3bookPlaceDetect { get => Detect[DetectFlag.M3BookPlace]; set => Detect[DetectFlag.M3BookPlace] = value; }
+    public static bool is_M3bookDetect { get => Detect[DetectFlag.M3Book]; set => Detect[DetectFlag.M3Book] = value; }
+    public static bool is_L11MobileDetect { get => Detect[DetectFlag.L11Mobile]; set => Detect[DetectFlag.L11Mobile] = value; }
+    public static bool is_L12ChalkDetect { get => Detect[DetectFlag.L12Chalk]; set => Detect[DetectFlag.L12Chalk] = value; }
+    public static bool is_L12ChalkPlacementDetect { get => Detect[DetectFlag.L12ChalkPlacement]; set => Detect[DetectFlag.L12ChalkPlacement] = value; }
 
     /// <summary>Stars collected in the running level; the level-end screen reads it.</summary>
     public static int i_stars;
 
-    internal static bool AnyDetected => Array.IndexOf(s_detect, true) >= 0;
+    internal static bool AnyDetected => Detect.Any;
 
     private bool is_ray;
     private int i_totStar;
+
+    /// <summary>The rows that count on every level (the cupboard doors), tried first.</summary>
+    public LookAtRow[] Rows = [];
+
+    /// <summary>Each level's own rows, by level − 1, in the order the ray tries them.</summary>
+    public LookAtRow[][] LevelRows = new LookAtRow[SaveKeys.LevelCount][];
 
     public UiText? t_total_stars;
     public UiText? t_totStarMain;
@@ -111,9 +80,16 @@ public sealed class RDCameraRaycast : Behaviour
 
     protected override void Awake()
     {
-        Array.Clear(s_detect);
-        i_stars = 0;
+        ClearLevelState();
         is_ray = false;
+    }
+
+    /// <summary>Forgets the previous level's detections and stars; the level controller calls it
+    /// at scene start, before this class wakes with the player at the hand-over.</summary>
+    internal static void ClearLevelState()
+    {
+        Detect.Clear();
+        i_stars = 0;
     }
 
     protected override void Update()
@@ -127,24 +103,9 @@ public sealed class RDCameraRaycast : Behaviour
         }
         var tag = hit.Tag;
         var d = hit.Distance;
-        for (var i = 0; i < Rows.Length; i++)
+        var level = World.Preferences.GetInt(SaveKeys.SelectLevel);
+        if (TryDetect(Rows, tag, d) || (level >= 1 && level <= LevelRows.Length && LevelRows[level - 1] is { } own && TryDetect(own, tag, d)))
         {
-            var row = Rows[i];
-            if (row.Tag != tag || d > row.MaxDistance)
-            {
-                continue;
-            }
-            if (row.OnlyLevel != 0 && World.Preferences.GetInt(SaveKeys.SelectLevel) != row.OnlyLevel)
-            {
-                continue;
-            }
-            s_detect[row.Flag] = true;
-            if (row.Flag == TeleFlag)
-            {
-                s_detect[HammerFlag] = false;
-            }
-            DoorControl.Instance?.show_btn_img(true);
-            is_ray = true;
             return;
         }
         if (tag == StarTag && d <= StarDistance)
@@ -155,9 +116,30 @@ public sealed class RDCameraRaycast : Behaviour
         if (is_ray)
         {
             World.FindWithTag(Tags.Player)?.GetComponent<DoorControl>()?.show_btn_img(false);
-            Array.Clear(s_detect);
+            Detect.Clear();
             is_ray = false;
         }
+    }
+
+    private bool TryDetect(LookAtRow[] rows, string tag, float distance)
+    {
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (row.Tag != tag || distance > row.MaxDistance)
+            {
+                continue;
+            }
+            Detect[row.Flag] = true;
+            if (row.Clears is { } cleared)
+            {
+                Detect[cleared] = false;
+            }
+            DoorControl.Instance?.show_btn_img(true);
+            is_ray = true;
+            return true;
+        }
+        return false;
     }
 
     private void CollectStar(GameObject star)

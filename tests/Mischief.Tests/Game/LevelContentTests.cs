@@ -105,6 +105,33 @@ public sealed class LevelContentTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void Every_callback_a_level_schedules_is_one_of_its_own_rows(int level)
+    {
+        var fx = LevelTestScene.Open(level);
+        var doors = fx.Scene.Doors;
+        var content = LevelTable.Level(level);
+        var own = content.Callbacks.Select(c => c.Name).ToHashSet();
+        var scheduled = content.Items.Select(step => step.Callback(doors).Method.Name)
+            .Concat(content.Callbacks.SelectMany(c => c.Effects).Where(e => e.Kind == ItemEffectKind.Later).Select(e => e.Callback!(doors).Method.Name));
+        Assert.All(scheduled, name => Assert.Contains(name, own));
+        Assert.All(own, name => Assert.NotNull(typeof(DoorControl).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)));
+        Assert.Equal(own.Count, LevelTable.All.SelectMany(l => l.Callbacks).Count(c => own.Contains(c.Name)));
+    }
+
+    [Theory]
+    [InlineData("ground.sofa.seat", "dress")]
+    [InlineData(null, null)]
+    public void A_prop_stands_on_a_spot_or_hangs_under_a_parent_never_both_nor_neither(string? spot, string? parent)
+    {
+        var fx = LevelTestScene.Open(4);
+        var build = new LevelBuilder(fx.Scene.Spots);
+        build.Name("dress", fx.Scene["dress"]);
+        var row = new PropRow { Name = "loose", Model = PropModel.Empty, Spot = spot, Parent = parent };
+        Assert.Throws<InvalidOperationException>(() => build.Prop(row, fx.Scene.Roots[3]));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void The_level_root_teacher_stars_cut_scenes_and_freeze_trigger_start_right(int level)
     {
         var fx = LevelTestScene.Open(level);
@@ -119,7 +146,8 @@ public sealed class LevelContentTests
         Assert.False(gm.player!.ActiveSelf, "the player shows only at the hand-over");
 
         var teacher = gm.TeacherWalks[level - 1]!;
-        Assert.Same(teacher, fx.Scene[content.TeacherName]);
+        Assert.Same(teacher, fx.Scene[content.Exit.Teacher.FieldName()]);
+        Assert.Same(teacher, content.Exit.Teacher.Of(fx.Scene.Player));
         Assert.Equal(level == 1, teacher.ActiveSelf);
         Assert.Equal(GameLayers.Teacher, teacher.Layer);
         Assert.NotNull(teacher.GetComponent<Animator>());
@@ -128,9 +156,9 @@ public sealed class LevelContentTests
         Assert.True(teacher.GetComponentInChildren<madam_raycast>()!.distance > 0);
         ITeacherWalk walk = level == 1 ? teacher.GetComponent<pathFollower>()! : teacher.GetComponent<l2_charWalk>()!;
         Assert.NotNull(walk);
-        if (content.ControllerWalk.Length > 0)
+        if (content.Controller.TeacherWalk is { } walkField)
         {
-            Assert.Same(teacher, typeof(GameManager).GetField(content.ControllerWalk)!.GetValue(gm));
+            Assert.Same(teacher, walkField.Of(gm));
         }
 
         var stars = new List<GameObject>();
@@ -148,7 +176,7 @@ public sealed class LevelContentTests
         var freeze = root.FindChild(Player.FreezTriggerName);
         Assert.True(freeze?.GetComponent<BoxCollider>()?.IsTrigger);
 
-        var lengths = new[] { (content.OpeningName, GameManager.Levels[level - 1].CutSceneLength), (content.ClosingName, Player.Exits[level - 1].LoadNextAfter ?? LevelSceneAssembly.SeatedTeacherSeconds) };
+        var lengths = new[] { (content.Controller.CutScene.FieldName(), content.Controller.CutSceneLength), (content.Exit.CutScene.FieldName(), content.Exit.LoadNextAfter ?? LevelSceneAssembly.SeatedTeacherSeconds) };
         foreach (var (name, length) in lengths)
         {
             var shot = fx.Scene[name];

@@ -1,35 +1,65 @@
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
+using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
 
 /// <summary>Level 3: the hammer from the lawn through the television on the first floor.</summary>
 public static class Level03
 {
-    public static readonly LevelContent Content = new(
-        3,
-        "lawn.start",
-        [
-            new("hammer_on_ground", PropModel.Hammer, "lawn.hammer", "hammer", Clip: PropClip.PickUp, Yaw: 30, ColliderSize: new(0.5f, 0.7f, 0.5f)),
-            new("simple_screen", PropModel.Television, "top.tv", "tele"),
-            new("break_screen", PropModel.TelevisionBroken, "top.tv", Visible: false),
-        ],
-        [],
-        "l3_cut_scene",
-        new("patrol.top.tv_room", new(-2, 1.8f, 1.5f), new(-0.5f, 1.6f, 2.5f), 1.2f, Figure: new(0, 0, 0)),
-        "l3_finalCutScene",
-        new("patrol.top.tv_room", new(-2, 1.7f, 2), new(-1, 1.5f, 1.5f), 1.2f, Figure: new(0.8f, 0, 1.5f)),
-        "l3_char_Walk",
-        "l3_teacher_walk",
-        new("patrol.top.kitchen", ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.bedroom", "patrol.top.landing"]),
-        ["patrol.lawn", "patrol.top.tv_room"],
-        "ground.corridor.freeze",
-        [
-            RouteStep.Use("hammer_on_ground", () => DoorControl.is_hammer_pick),
-            RouteStep.Use("simple_screen", () => Player.is_tvBreak),
-            RouteStep.Exit,
-        ])
+    public static readonly LevelContent Content = new()
     {
+        Number = 3,
+        Start = "lawn.start",
         Hint = "The hammer lies on the lawn. The television is on the first floor: one strike is enough.",
+        Props =
+        [
+            new() { Name = "hammer_on_ground", Model = PropModel.Hammer, Spot = "lawn.hammer", Tag = "hammer", Clip = PropClip.PickUp, Yaw = 30, ColliderSize = new(0.5f, 0.7f, 0.5f) },
+            new() { Name = "simple_screen", Model = PropModel.Television, Spot = "top.tv", Tag = "tele" },
+            new() { Name = "break_screen", Model = PropModel.TelevisionBroken, Spot = "top.tv", Visible = false },
+        ],
+        Opening = new() { Spot = "patrol.top.tv_room", From = new(-2, 1.8f, 1.5f), To = new(-0.5f, 1.6f, 2.5f), LookHeight = 1.2f, Figure = new(0, 0, 0) },
+        Closing = new() { Spot = "patrol.top.tv_room", From = new(-2, 1.7f, 2), To = new(-1, 1.5f, 1.5f), LookHeight = 1.2f, Figure = new(0.8f, 0, 1.5f) },
+        Teacher = new() { Spawn = "patrol.top.kitchen", Patrol = ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.bedroom", "patrol.top.landing"] },
+        Stars = ["patrol.lawn", "patrol.top.tv_room"],
+        FreezeSpot = "ground.corridor.freeze",
+        Controller = new()
+        {
+            Mission = "Ohhh… There is something more entertaining to do. Teacher Loves to Watch TV.",
+            CutScene = g => g.l3_cut_scene,
+            CutSceneLength = 15f,
+            TeacherWalk = g => g.l3_teacher_walk,
+            FirstObjective = "Find hammer from Lawn.",
+        },
+        Exit = new() { Done = PrankFlag.TvBreak, CutScene = p => p.l3_finalCutScene, Teacher = p => p.l3_char_Walk, LoadNextAfter = 12f },
+        LookAt =
+        [
+            new() { Tag = "hammer", Flag = DetectFlag.Hammer },
+            new() { Tag = "tele", Flag = DetectFlag.Tele, Clears = DetectFlag.Hammer },
+        ],
+        Items =
+        [
+            new() { Looked = DetectFlag.Hammer, AtPress = [Animate(d => d.hammer_on_ground)], Callback = d => d.StopAnimHammer, Delay = 1f },
+            new() { Looked = DetectFlag.Tele, Holding = PickFlag.Hammer, When = d => !d.is_break, AtPress = [Do(d => d.is_break = true), Hide(d => d.simple_screen), Show(d => d.break_screen), AttackOn], Callback = d => d.StopAnimTV, Delay = 0.5f },
+        ],
+        Callbacks =
+        [
+            new(nameof(DoorControl.StopAnimHammer),
+            [
+                // The hammer's detect flag stays set until the television is looked at or the ray clears all.
+                Hide(d => d.hammer_on_ground), Show(d => d.hammer_in_hand), Picked(PickFlag.Hammer), KeepDetected(DetectFlag.Hammer),
+                Type("Its time to find TV in First floor.Let’s break the TV with a powerful strike."), PickSound,
+            ]),
+            new(nameof(DoorControl.StopAnimTV),
+            [
+                PrankDone(PrankFlag.TvBreak), AttackOff, Hide(d => d.hammer_in_hand), Type("You have done a huge loss. Don’t wait and out of house."), BreakSound,
+            ]),
+        ],
+        Route =
+        [
+            RouteStep.Use("hammer_on_ground", PickFlag.Hammer),
+            RouteStep.Use("simple_screen", PrankFlag.TvBreak),
+            RouteStep.Exit,
+        ],
     };
 }

@@ -1,36 +1,67 @@
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
+using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
 
 /// <summary>Level 5: the red chilli bottle from the ground floor onto the teacher's pizza upstairs.</summary>
 public static class Level05
 {
-    public static readonly LevelContent Content = new(
-        5,
-        "lawn.start",
-        [
-            new("M2Chillibottle", PropModel.ChilliBottle, "ground.table.top", "chilli", Clip: PropClip.PickUp, Offset: new(0.5f, 0, 0)),
-            new("pizza_on_shelf", PropModel.Pizza, "top.kitchen.counter"),
-            new("pizza_on_table", PropModel.Pizza, "top.teacher.desk", "pizza", Visible: false),
-            new("M2_mixchiliBottle", PropModel.ChilliPour, "top.teacher.desk", Visible: false),
-        ],
-        [new("chili_in_hand", PropModel.ChilliBottle)],
-        "M2l2_cut_scene",
-        new("patrol.top.kitchen", new(2, 1.8f, 2), new(1, 1.6f, 2.5f), 1.1f, Figure: new(-0.5f, 0, -1.2f)),
-        "M2_l2_finalCutScene",
-        new("patrol.top.teacher_room", new(2, 1.8f, 1.5f), new(1.2f, 1.5f, 1.2f), 1f, Figure: new(-0.5f, 0, 0.8f)),
-        "M2_l2_char_Walk",
-        "M2l2_teacher_walk",
-        new("patrol.top.kitchen", ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.tv_room", "patrol.top.landing"]),
-        ["patrol.ground.table_room", "patrol.top.teacher_room"],
-        "ground.corridor.freeze",
-        [
-            RouteStep.Use("M2Chillibottle", () => DoorControl.is_M2chilli_pick),
-            RouteStep.Use("pizza_on_table", () => Player.is_chilliMixed),
-            RouteStep.Exit,
-        ])
+    public static readonly LevelContent Content = new()
     {
+        Number = 5,
+        Start = "lawn.start",
         Hint = "The chilli bottle is on the ground floor. The pizza waits on a table upstairs.",
+        Props =
+        [
+            new() { Name = "M2Chillibottle", Model = PropModel.ChilliBottle, Spot = "ground.table.top", Tag = "chilli", Clip = PropClip.PickUp, Offset = new(0.5f, 0, 0) },
+            new() { Name = "pizza_on_shelf", Model = PropModel.Pizza, Spot = "top.kitchen.counter" },
+            new() { Name = "pizza_on_table", Model = PropModel.Pizza, Spot = "top.teacher.desk", Tag = "pizza", Visible = false },
+            new() { Name = "M2_mixchiliBottle", Model = PropModel.ChilliPour, Spot = "top.teacher.desk", Visible = false },
+        ],
+        Hands = [new() { Name = "chili_in_hand", Model = PropModel.ChilliBottle }],
+        Opening = new() { Spot = "patrol.top.kitchen", From = new(2, 1.8f, 2), To = new(1, 1.6f, 2.5f), LookHeight = 1.1f, Figure = new(-0.5f, 0, -1.2f) },
+        Closing = new() { Spot = "patrol.top.teacher_room", From = new(2, 1.8f, 1.5f), To = new(1.2f, 1.5f, 1.2f), LookHeight = 1f, Figure = new(-0.5f, 0, 0.8f) },
+        Teacher = new() { Spawn = "patrol.top.kitchen", Patrol = ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.tv_room", "patrol.top.landing"] },
+        Stars = ["patrol.ground.table_room", "patrol.top.teacher_room"],
+        FreezeSpot = "ground.corridor.freeze",
+        Controller = new()
+        {
+            Mission = "Teacher just hate Red Chilli. Let’s add more spice in the story.",
+            CutScene = g => g.M2l2_cut_scene,
+            CutSceneLength = 17f,
+            TeacherWalk = g => g.M2l2_teacher_walk,
+            FirstObjective = "Find the Red Chilli Bottle from ground floor.",
+            Props = [new(g => g.pizza_on_shelf, false), new(g => g.pizza_on_table, true)],
+        },
+        Exit = new() { Done = PrankFlag.ChilliMixed, CutScene = p => p.M2_l2_finalCutScene, Teacher = p => p.M2_l2_char_Walk, LoadNextAfter = 22f },
+        LookAt =
+        [
+            new() { Tag = "chilli", Flag = DetectFlag.M2Chilli },
+            new() { Tag = "pizza", Flag = DetectFlag.M2Pizza },
+        ],
+        Items =
+        [
+            new() { Looked = DetectFlag.M2Chilli, AtPress = [Animate(d => d.M2Chillibottle)], Callback = d => d.M2StopAnimchilli, Delay = 1f },
+            new() { Looked = DetectFlag.M2Pizza, Holding = PickFlag.M2Chilli, AtPress = [Hide(d => d.chili_in_hand), Show(d => d.M2_mixchiliBottle)], Callback = d => d.M2StopAnimchilli2, Delay = 3f },
+        ],
+        Callbacks =
+        [
+            new(nameof(DoorControl.M2StopAnimchilli),
+            [
+                Hide(d => d.M2Chillibottle), Show(d => d.chili_in_hand), Picked(PickFlag.M2Chilli), Forget(DetectFlag.M2Chilli),
+                Type("You have to find Pizza on the First floor and put the Red chilli on the Teachers Pizza."), PickSound,
+            ]),
+            new(nameof(DoorControl.M2StopAnimchilli2),
+            [
+                Hide(d => d.M2_mixchiliBottle), PrankDone(PrankFlag.ChilliMixed), Type("Go Go Go….!!!! Teacher is Behind you."), PickSound,
+            ]),
+        ],
+        Route =
+        [
+            RouteStep.Use("M2Chillibottle", PickFlag.M2Chilli),
+            RouteStep.Use("pizza_on_table", PrankFlag.ChilliMixed),
+            RouteStep.Exit,
+        ],
     };
 }

@@ -1,40 +1,84 @@
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
+using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
 
 /// <summary>Level 7: a pin from the ground floor onto the upstairs sofa, hidden under a pillow from the first floor.</summary>
 public static class Level07
 {
-    public static readonly LevelContent Content = new(
-        7,
-        "lawn.start",
+    public static readonly LevelContent Content = new()
+    {
+        Number = 7,
+        Start = "lawn.start",
+        Hint = "Find the pin on the ground floor and put it on the upstairs sofa. Then fetch a pillow from the first-floor room and lay it over the pin.",
+        Props =
         [
-            new("pin_on_sofa", PropModel.Pin, "ground.sofa.seat", "pin", Clip: PropClip.PickUp, Offset: new(0.3f, 0, 0), ColliderSize: new(0.4f, 0.4f, 0.4f)),
-            new("pinPlacedDetect", PropModel.PinTarget, "top.sofa.seat", "pinPlaced", Visible: false),
-            new("pinPlaced", PropModel.Pin, "top.sofa.seat", Visible: false),
-            new("pillo_on_ground", PropModel.Pillow, "top.bedroom.sofa", "pillow", Visible: false, Clip: PropClip.PickUp),
-            new("pillowPlacedDetect", PropModel.PillowTarget, "top.sofa.seat", "pillowPlaced", Visible: false),
-            new("pilloPlaced", PropModel.Pillow, "top.sofa.seat", Visible: false),
+            new() { Name = "pin_on_sofa", Model = PropModel.Pin, Spot = "ground.sofa.seat", Tag = "pin", Clip = PropClip.PickUp, Offset = new(0.3f, 0, 0), ColliderSize = new(0.4f, 0.4f, 0.4f) },
+            new() { Name = "pinPlacedDetect", Model = PropModel.PinTarget, Spot = "top.sofa.seat", Tag = "pinPlaced", Visible = false },
+            new() { Name = "pinPlaced", Model = PropModel.Pin, Spot = "top.sofa.seat", Visible = false },
+            new() { Name = "pillo_on_ground", Model = PropModel.Pillow, Spot = "top.bedroom.sofa", Tag = "pillow", Visible = false, Clip = PropClip.PickUp },
+            new() { Name = "pillowPlacedDetect", Model = PropModel.PillowTarget, Spot = "top.sofa.seat", Tag = "pillowPlaced", Visible = false },
+            new() { Name = "pilloPlaced", Model = PropModel.Pillow, Spot = "top.sofa.seat", Visible = false },
         ],
-        [new("pininhand", PropModel.Pin), new("pilloinHand", PropModel.Pillow)],
-        "M3l1_cut_scene",
-        new("patrol.top.sofa_room", new(-2, 1.8f, 1.5f), new(-1, 1.6f, 2), 0.8f, Figure: new(0, 0, -1)),
-        "M3_l1_finalCutScene",
-        new("patrol.top.sofa_room", new(1.8f, 1.7f, 1), new(1.1f, 1.4f, 0.8f), 0.8f, Figure: new(0, 0, -1.8f)),
-        "M3_l1_char_Walk",
-        "M3l1_teacher_walk",
-        new("patrol.top.teacher_room", ["patrol.top.teacher_room", "patrol.top.landing", "patrol.top.kitchen", "patrol.top.landing"]),
-        ["patrol.ground.sofa_room", "patrol.top.sofa_room", "patrol.top.bedroom"],
-        "ground.corridor.freeze",
+        Hands = [new() { Name = "pininhand", Model = PropModel.Pin }, new() { Name = "pilloinHand", Model = PropModel.Pillow }],
+        Opening = new() { Spot = "patrol.top.sofa_room", From = new(-2, 1.8f, 1.5f), To = new(-1, 1.6f, 2), LookHeight = 0.8f, Figure = new(0, 0, -1) },
+        Closing = new() { Spot = "patrol.top.sofa_room", From = new(1.8f, 1.7f, 1), To = new(1.1f, 1.4f, 0.8f), LookHeight = 0.8f, Figure = new(0, 0, -1.8f) },
+        Teacher = new() { Spawn = "patrol.top.teacher_room", Patrol = ["patrol.top.teacher_room", "patrol.top.landing", "patrol.top.kitchen", "patrol.top.landing"] },
+        Stars = ["patrol.ground.sofa_room", "patrol.top.sofa_room", "patrol.top.bedroom"],
+        FreezeSpot = "ground.corridor.freeze",
+        Controller = new()
+        {
+            Mission = "Find Pin From Ground And Place On Madam Sofa At Top",
+            CutScene = g => g.M3l1_cut_scene,
+            CutSceneLength = 18f,
+            TeacherWalk = g => g.M3l1_teacher_walk,
+            FirstObjective = "Fin Pin From Ground Floar",
+        },
+        Exit = new() { Done = PrankFlag.PilloPlaced, CutScene = p => p.M3_l1_finalCutScene, Teacher = p => p.M3_l1_char_Walk, LoadNextAfter = 15f },
+        LookAt =
+        [
+            new() { Tag = "pin", Flag = DetectFlag.M3Pin },
+            new() { Tag = "pinPlaced", Flag = DetectFlag.M3PinPlaced },
+            new() { Tag = "pillow", Flag = DetectFlag.M3Pillow },
+            new() { Tag = "pillowPlaced", Flag = DetectFlag.M3PillowPlaced },
+        ],
+        Items =
+        [
+            new() { Looked = DetectFlag.M3Pin, AtPress = [Animate(d => d.pin_on_sofa)], Callback = d => d.M3StopAnimPin, Delay = 1f },
+            new() { Looked = DetectFlag.M3PinPlaced, AtPress = [Hide(d => d.pininhand), Show(d => d.pinPlaced), Hide(d => d.pinPlacedDetect)], Callback = d => d.M3StopAnimPinDetect, Delay = 1f },
+            new() { Looked = DetectFlag.M3Pillow, AtPress = [Animate(d => d.pillo_on_ground)], Callback = d => d.M3StopAnimPillow, Delay = 1f },
+            new() { Looked = DetectFlag.M3PillowPlaced, AtPress = [Hide(d => d.pilloinHand), Show(d => d.pilloPlaced), Hide(d => d.pillowPlacedDetect)], Callback = d => d.M3StopAnimPillowDetect, Delay = 1f },
+        ],
+        Callbacks =
+        [
+            new(nameof(DoorControl.M3StopAnimPin),
+            [
+                Hide(d => d.pin_on_sofa), Show(d => d.pininhand), Show(d => d.pinPlacedDetect), Forget(DetectFlag.M3Pin),
+                Type("Place This Pin On The First Floar Sofa"), PickSound,
+            ]),
+            new(nameof(DoorControl.M3StopAnimPinDetect),
+            [
+                Forget(DetectFlag.M3PinPlaced), Type("Find Pillo From The First Floar Room"), PickSound,
+                Hide(d => d.pinPlacedDetect), Show(d => d.pillo_on_ground),
+            ]),
+            new(nameof(DoorControl.M3StopAnimPillow),
+            [
+                Hide(d => d.pillo_on_ground), Show(d => d.pilloinHand), Show(d => d.pillowPlacedDetect), Forget(DetectFlag.M3Pillow),
+                Type("Place This Pillow On The Pin As Soon As Poosible"), PickSound,
+            ]),
+            new(nameof(DoorControl.M3StopAnimPillowDetect),
+            [
+                PrankDone(PrankFlag.PilloPlaced), Type("Run Away From Here As Soon As Possible"), PickSound,
+            ]),
+        ],
+        Route =
         [
             RouteStep.UseUntilShown("pin_on_sofa", "pininhand"),
             RouteStep.UseUntilShown("pinPlacedDetect", "pillo_on_ground"),
             RouteStep.UseUntilShown("pillo_on_ground", "pillowPlacedDetect"),
-            RouteStep.Use("pillowPlacedDetect", () => Player.is_pilloPlaced),
+            RouteStep.Use("pillowPlacedDetect", PrankFlag.PilloPlaced),
             RouteStep.Exit,
-        ])
-    {
-        Hint = "Find the pin on the ground floor and put it on the upstairs sofa. Then fetch a pillow from the first-floor room and lay it over the pin.",
+        ],
     };
 }

@@ -1,34 +1,65 @@
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
+using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
 
 /// <summary>Level 9: the sparkler from the ground-floor sofa in place of the candle on the birthday cake upstairs.</summary>
 public static class Level09
 {
-    public static readonly LevelContent Content = new(
-        9,
-        "lawn.start",
-        [
-            new("m3l3SparkleOnSofa", PropModel.Sparkler, "ground.sofa.seat", "m3l3sparkle", Clip: PropClip.QuickPick, Offset: new(-0.4f, 0, 0)),
-            new("m3l3SparkleOnCake", PropModel.Sparkler, "top.teacher.desk", Visible: false, Offset: new(0, 0.18f, 0)),
-        ],
-        [new("m3l3SparkleOnHand", PropModel.Sparkler)],
-        "M3l3_cut_scene",
-        new("patrol.top.teacher_room", new(-1.5f, 1.8f, 2), new(0.5f, 1.6f, 2), 0.9f, Figure: new(-0.8f, 0, 1.2f)),
-        "M3_l3_finalCutScene",
-        new("patrol.top.teacher_room", new(1.5f, 1.6f, 1.8f), new(0.8f, 1.4f, 1.2f), 0.9f, Figure: new(-0.6f, 0, 1.3f)),
-        "M3_l3_char_Walk",
-        "M3l3_teacher_walk",
-        new("patrol.top.kitchen", ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.bedroom", "patrol.top.landing"]),
-        ["patrol.ground.sofa_room", "patrol.top.teacher_room"],
-        "ground.corridor.freeze",
-        [
-            RouteStep.Use("m3l3SparkleOnSofa", () => DoorControl.is_M3l3sparkle_pick),
-            RouteStep.Use("cake_onTable", () => Player.is_SparklePlaced),
-            RouteStep.Exit,
-        ])
+    public static readonly LevelContent Content = new()
     {
+        Number = 9,
+        Start = "lawn.start",
         Hint = "The sparkler lies on the ground-floor sofa. Swap it for the candle on the cake upstairs.",
+        Props =
+        [
+            new() { Name = "m3l3SparkleOnSofa", Model = PropModel.Sparkler, Spot = "ground.sofa.seat", Tag = "m3l3sparkle", Clip = PropClip.QuickPick, Offset = new(-0.4f, 0, 0) },
+            new() { Name = "m3l3SparkleOnCake", Model = PropModel.Sparkler, Spot = "top.teacher.desk", Visible = false, Offset = new(0, 0.18f, 0) },
+        ],
+        Hands = [new() { Name = "m3l3SparkleOnHand", Model = PropModel.Sparkler }],
+        Opening = new() { Spot = "patrol.top.teacher_room", From = new(-1.5f, 1.8f, 2), To = new(0.5f, 1.6f, 2), LookHeight = 0.9f, Figure = new(-0.8f, 0, 1.2f) },
+        Closing = new() { Spot = "patrol.top.teacher_room", From = new(1.5f, 1.6f, 1.8f), To = new(0.8f, 1.4f, 1.2f), LookHeight = 0.9f, Figure = new(-0.6f, 0, 1.3f) },
+        Teacher = new() { Spawn = "patrol.top.kitchen", Patrol = ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.bedroom", "patrol.top.landing"] },
+        Stars = ["patrol.ground.sofa_room", "patrol.top.teacher_room"],
+        FreezeSpot = "ground.corridor.freeze",
+        Controller = new()
+        {
+            Mission = "Its a Time To Ruin Miss Birthday. Blow Up Her Cake And Enjoy The Fireworks",
+            CutScene = g => g.M3l3_cut_scene,
+            CutSceneLength = 15f,
+            TeacherWalk = g => g.M3l3_teacher_walk,
+            FirstObjective = "You Have To Find Spark From Ground Floar",
+            Props = [new(g => g.M2l3_particle, true), new(g => g.cake_onTable, true)],
+        },
+        Exit = new() { Done = PrankFlag.SparklePlaced, CutScene = p => p.M3_l3_finalCutScene, Teacher = p => p.M3_l3_char_Walk, LoadNextAfter = 19f },
+        LookAt =
+        [
+            new() { Tag = "m3l3sparkle", Flag = DetectFlag.M3Spark },
+            new() { Tag = "m3l3cakeontable", Flag = DetectFlag.M3Cake },
+        ],
+        Items =
+        [
+            new() { Looked = DetectFlag.M3Spark, AtPress = [Animate(d => d.m3l3SparkleOnSofa), Darken], Callback = d => d.M3l3SparkleAnim, Delay = 0.5f },
+            new() { Looked = DetectFlag.M3Cake, Holding = PickFlag.M3l3Sparkle, AtPress = [Hide(d => d.m3l3SparkleOnHand), Show(d => d.m3l3SparkleOnCake), Darken], Callback = d => d.M3l3SparkleOnCakeAnim, Delay = 0.5f },
+        ],
+        Callbacks =
+        [
+            new(nameof(DoorControl.M3l3SparkleAnim),
+            [
+                Show(d => d.m3l3SparkleOnHand), Hide(d => d.m3l3SparkleOnSofa), Forget(DetectFlag.M3Spark),
+                Type("Find Cake On Top Floar And Replace Candle With Sparkle"), PickSound, Picked(PickFlag.M3l3Sparkle),
+            ]),
+            new(nameof(DoorControl.M3l3SparkleOnCakeAnim),
+            [
+                Type("Run Away Toeards Main Door As Soon As Possible"), PickSound, PrankDone(PrankFlag.SparklePlaced),
+            ]),
+        ],
+        Route =
+        [
+            RouteStep.Use("m3l3SparkleOnSofa", PickFlag.M3l3Sparkle),
+            RouteStep.Use("cake_onTable", PrankFlag.SparklePlaced),
+            RouteStep.Exit,
+        ],
     };
 }

@@ -49,9 +49,13 @@ public sealed class LevelBuilder
 
     public GameObject Prop(PropRow row, GameObject levelRoot)
     {
+        if ((row.Spot == null) == (row.Parent == null))
+        {
+            throw new InvalidOperationException($"prop {row.Name} needs either a spot or a parent, not both");
+        }
         var parent = row.Parent != null ? Made[row.Parent] : levelRoot;
         var go = parent.AddChild(row.Name);
-        if (row.Parent == null)
+        if (row.Spot != null)
         {
             var spot = _spots[row.Spot];
             go.Transform.Position = At(row.Spot, row.Offset);
@@ -74,10 +78,7 @@ public sealed class LevelBuilder
         if (row.Tag != null)
         {
             go.Tag = row.Tag;
-        }
-        if (row.Tag != null)
-        {
-            var facing = row.Parent == null ? Vector3.Transform(Vector3.UnitZ, MathUtil.Yaw(_spots[row.Spot].Yaw)) : go.Transform.Forward;
+            var facing = row.Spot != null ? Vector3.Transform(Vector3.UnitZ, MathUtil.Yaw(_spots[row.Spot].Yaw)) : go.Transform.Forward;
             AddCollider(go, row, facing);
         }
         var clip = PropClips.Make(row.Clip, row.Model, row.SlideTo);
@@ -89,7 +90,7 @@ public sealed class LevelBuilder
         }
         go.SetActive(row.Visible);
         Name(row.Name, go);
-        foreach (var alias in row.Aliases ?? [])
+        foreach (var alias in row.Aliases)
         {
             Name(alias, go);
         }

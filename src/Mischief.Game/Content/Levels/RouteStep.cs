@@ -1,4 +1,5 @@
 using Mischief.Engine.Core;
+using Mischief.Game.Play;
 
 namespace Mischief.Game.Content.Levels;
 
@@ -8,7 +9,11 @@ namespace Mischief.Game.Content.Levels;
 /// </summary>
 public sealed record RouteStep(RouteAction Action, string Target, Func<World, bool>? Done = null)
 {
-    public static RouteStep Use(string target, Func<bool> flag) => new(RouteAction.Use, target, _ => flag());
+    /// <summary>Use <paramref name="target"/> until the pick flag is raised.</summary>
+    public static RouteStep Use(string target, PickFlag flag) => new(RouteAction.Use, target, _ => DoorControl.Picks[flag]);
+
+    /// <summary>Use <paramref name="target"/> until the level's prank is done.</summary>
+    public static RouteStep Use(string target, PrankFlag flag) => new(RouteAction.Use, target, _ => Player.Done[flag]);
 
     /// <summary>Use <paramref name="target"/> until the object <paramref name="shown"/> is shown.</summary>
     public static RouteStep UseUntilShown(string target, string shown) =>

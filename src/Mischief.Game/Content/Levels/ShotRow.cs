@@ -8,4 +8,15 @@ namespace Mischief.Game.Content.Levels;
 /// <see cref="LookHeight"/>. <see cref="Figure"/> places the cut-scene's teacher figure
 /// relative to the spot.
 /// </summary>
-public sealed record ShotRow(string Spot, Vector3 From, Vector3 To, float LookHeight = 1f, Vector3? Figure = null);
+public sealed record ShotRow
+{
+    public required string Spot { get; init; }
+
+    public required Vector3 From { get; init; }
+
+    public required Vector3 To { get; init; }
+
+    public float LookHeight { get; init; } = 1f;
+
+    public Vector3? Figure { get; init; }
+}

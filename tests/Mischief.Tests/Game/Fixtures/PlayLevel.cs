@@ -7,6 +7,7 @@ using Mischief.Engine.Hosting;
 using Mischief.Engine.Input;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Storage;
+using Mischief.Game.Content;
 using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Sounds;
 using Mischief.Game.Content.Ui;
@@ -171,6 +172,7 @@ public sealed class PlayLevel
             typeof(Player).GetField(PlayerWalks[i])!.SetValue(Player, t);
         }
 
+        LevelSceneAssembly.SetRows(Gm, Player, Look, Door);
         FillProps(w, Gm);
         FillProps(w, Player);
         FillProps(w, Door);
