@@ -19,6 +19,10 @@ public class UiElement : Component
     /// <summary>Whether the element catches the pointer (so buttons under it are not pressed).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>While the element shows, key shortcuts reach only the buttons inside it: a panel
+    /// that stops the game takes every key but its own.</summary>
+    public bool TakesKeys { get; set; }
+
     /// <summary>Where the element was on screen at the last layout, in pixels.</summary>
     public UiRect ScreenRect { get; internal set; }
 

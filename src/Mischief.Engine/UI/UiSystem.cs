@@ -147,14 +147,41 @@ public sealed class UiSystem
 
     private void PressShortcuts(InputState input)
     {
+        var scope = KeyScope();
         for (var i = _draw.Count - 1; i >= 0; i--)
         {
-            if (_draw[i] is UiButton { Shortcut: not Key.None } b && input.GetKeyDown(b.Shortcut) && b.Interactable && b.IsActiveAndEnabled)
+            if (_draw[i] is UiButton { Shortcut: not Key.None } b && input.GetKeyDown(b.Shortcut) && b.Interactable && b.IsActiveAndEnabled
+                && (scope == null || IsInside(b.Transform, scope.Transform)))
             {
                 b.Press();
                 return;
             }
         }
+    }
+
+    /// <summary>The topmost live element that takes the keys, or null.</summary>
+    private UiElement? KeyScope()
+    {
+        for (var i = _draw.Count - 1; i >= 0; i--)
+        {
+            if (_draw[i] is { TakesKeys: true } e && e.IsActiveAndEnabled)
+            {
+                return e;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsInside(Transform t, Transform scope)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (p == scope)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static UiScrollView? FindScroll(UiElement e)

@@ -269,13 +269,15 @@ public static class GamePlayUi
         return offer;
     }
 
-    /// <summary>A hidden full-screen dimmed backdrop holding a centred rounded panel with a title.</summary>
+    /// <summary>A hidden full-screen dimmed backdrop holding a centred rounded panel with a title;
+    /// while it shows, it takes every key but its own buttons'.</summary>
     private static GameObject Modal(GameObject parent, string name, string title, Vector2 size, out GameObject box)
     {
         var go = parent.AddChild(name);
         var back = go.AddComponent<UiImage>();
         back.Fill();
         back.Color = Backdrop;
+        back.TakesKeys = true;
         var panel = Panel(go, name + "_box", PanelColor);
         panel.Place(Middle, Vector2.Zero, size);
         panel.CornerRadius = 24;
