@@ -19,7 +19,9 @@ public sealed class RoutineRunner
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
         var r = new Routine(owner, body) { StartedFrame = _clock.FrameCount };
-        if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
+        // A routine belongs to the object, not to the behaviour's enabled flag: a disabled
+        // behaviour on an active object may run one, an inactive or destroyed object runs none.
+        if (!owner.GameObject.ActiveInHierarchy)
         {
             r.IsRunning = false;
             return r;
