@@ -27,7 +27,7 @@ public sealed class RoutineRunner
             return r;
         }
         _running.Add(r);
-        Advance(r, _clock.Time, _clock.RealTime);
+        Advance(r, _clock.GameTime, _clock.RealTime);
         return r;
     }
 
@@ -48,7 +48,7 @@ public sealed class RoutineRunner
     /// moment it was due, so chains of waits do not drift with the frame rate.</summary>
     internal void Tick()
     {
-        var now = _clock.Time;
+        var now = _clock.GameTime;
         var real = _clock.RealTime;
         _due.Clear();
         for (var i = 0; i < _running.Count; i++)

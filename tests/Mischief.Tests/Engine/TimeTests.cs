@@ -10,7 +10,7 @@ public class TimeTests
     {
         public List<(string What, double At)> Log { get; } = [];
 
-        public void Note(string what) => Log.Add((what, World.Time.Time));
+        public void Note(string what) => Log.Add((what, World.Time.GameTime));
 
         public void Tick() => Note("tick");
 
@@ -73,7 +73,7 @@ public class TimeTests
         foreach (var frame in new[] { 1f / 60f, 1f / 30f, 0.05f })
         {
             var (host, t) = Make(frame);
-            var start = host.World.Time.Time;
+            var start = host.World.Time.GameTime;
             var count = 0;
             void Step()
             {
