@@ -77,7 +77,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Begin3D(camera, eye, width, height);
         SetLights(world, camera, eye);
 
-        DrawBaked(transparent: false);
+        DrawBakedOpaque();
         DrawDynamic(world, eye);
         DrawTransparent(world);
         DrawParticles(world, camera);
@@ -138,13 +138,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetView(eye, Colors.ToVector(camera.Background), camera.Far * 0.55f, camera.Far);
     }
 
-    private void DrawBaked(bool transparent)
+    /// <summary>The opaque baked chunks; the see-through ones are sorted in with the other see-through draws.</summary>
+    private void DrawBakedOpaque()
     {
         _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
         SetColor(Raylib_cs.Color.White);
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
-            if (_chunkData[i].Key.Transparent == transparent)
+            if (!_chunkData[i].Key.Transparent)
             {
                 DrawChunk(i);
             }

@@ -1,5 +1,3 @@
-using Mischief.Engine.Core;
-
 namespace Mischief.Engine.Animation;
 
 /// <summary>Advances the live animators once per frame in game time.</summary>
@@ -19,17 +17,16 @@ public sealed class AnimationSystem
 
     public IReadOnlyList<Animator> Animators => _animators;
 
-    internal static void Tick(World world)
+    /// <summary>Advances every live animator, then the other ticked components, by <paramref name="deltaTime"/> game seconds.</summary>
+    internal void Tick(float deltaTime)
     {
-        var self = world.Animation;
-        var dt = world.Time.DeltaTime;
-        for (var i = 0; i < self._animators.Count; i++)
+        for (var i = 0; i < _animators.Count; i++)
         {
-            self._animators[i].Tick(dt);
+            _animators[i].Tick(deltaTime);
         }
-        for (var i = 0; i < self._ticked.Count; i++)
+        for (var i = 0; i < _ticked.Count; i++)
         {
-            self._ticked[i].Tick(dt);
+            _ticked[i].Tick(deltaTime);
         }
     }
 }

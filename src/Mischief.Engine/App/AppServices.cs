@@ -31,10 +31,14 @@ public sealed class AppServices
     /// <summary>Web GET requests; the connection pool is only made on the first request.</summary>
     public WebRequests Web { get; set; } = new();
 
+    /// <summary>The game's dice. Play rolls differently on every run on purpose; a test that
+    /// depends on a roll puts in a seeded generator.</summary>
+#pragma warning disable RS0030 // Unseeded on purpose, see above; the only such generator in the engine.
     public Random Random { get; set; } = new();
+#pragma warning restore RS0030
 
     /// <summary>Today's date as the device writes it short (e.g. "12/23/2026").</summary>
-    public Func<string> ShortDate { get; set; } = static () => DateTime.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture);
+    public Func<string> ShortDate { get; set; } = static () => WallClock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture);
 
     /// <summary>A uniform integer in [min, max).</summary>
     public int RandomRange(int min, int max) => max <= min ? min : Random.Next(min, max);

@@ -25,7 +25,7 @@ public sealed class FileLogSink : IDisposable
         Folder = Path.Combine(dataFolder, "logs");
         FilePath = Path.Combine(Folder, FileName);
         MaxBytes = Math.Max(1024, maxBytes);
-        _now = now ?? (static () => DateTime.Now);
+        _now = now ?? (static () => WallClock.Now);
     }
 
     public string Folder { get; }

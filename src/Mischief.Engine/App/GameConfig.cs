@@ -70,7 +70,7 @@ public sealed record GameConfig
     public string DeveloperPageUrl =>
         StoreBaseUrl.TrimEnd('/') + "/store/apps/developer?id=" + Uri.EscapeDataString(DeveloperName) + "&hl=en_US&gl=US";
 
-    private static readonly JsonSerializerOptions s_json = new()
+    private static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         PropertyNameCaseInsensitive = true,
@@ -81,7 +81,7 @@ public sealed record GameConfig
 
     private sealed record TextSetting(string Name, Func<GameConfig, string?> Get, Func<GameConfig, string, GameConfig> Set, bool IsAddress);
 
-    private static readonly TextSetting[] s_texts =
+    private static readonly TextSetting[] TextSettings =
     [
         new("packageId", c => c.PackageId, (c, v) => c with { PackageId = v }, false),
         new("crossPromoBaseUrl", c => c.CrossPromoBaseUrl, (c, v) => c with { CrossPromoBaseUrl = v }, true),
@@ -117,7 +117,7 @@ public sealed record GameConfig
         }
         try
         {
-            var config = JsonSerializer.Deserialize<GameConfig>(text, s_json);
+            var config = JsonSerializer.Deserialize<GameConfig>(text, JsonOptions);
             if (config == null)
             {
                 log.Warning($"{path} holds no settings; using the built-in settings");
@@ -135,7 +135,7 @@ public sealed record GameConfig
     /// <summary>Applies <c>key=value</c> overrides; a bad one is logged and skipped.</summary>
     public GameConfig WithOverrides(IEnumerable<string> overrides, Log log)
     {
-        var node = JsonSerializer.SerializeToNode(this, s_json)!.AsObject();
+        var node = JsonSerializer.SerializeToNode(this, JsonOptions)!.AsObject();
         var changed = false;
         foreach (var entry in overrides)
         {
@@ -161,7 +161,7 @@ public sealed record GameConfig
             node[name] = value;
             changed = true;
         }
-        return changed ? node.Deserialize<GameConfig>(s_json)!.Repaired(log) : this;
+        return changed ? node.Deserialize<GameConfig>(JsonOptions)!.Repaired(log) : this;
     }
 
     // The new value takes the kind of the value it replaces.
@@ -179,7 +179,7 @@ public sealed record GameConfig
     {
         var defaults = new GameConfig();
         var config = this;
-        foreach (var t in s_texts)
+        foreach (var t in TextSettings)
         {
             var value = t.Get(config);
             var bad = string.IsNullOrWhiteSpace(value) || (t.IsAddress && !UrlPolicy.IsAllowed(value));
@@ -213,5 +213,5 @@ public sealed record GameConfig
         return config;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
 }

@@ -1,5 +1,3 @@
-using Mischief.Engine.Core;
-
 namespace Mischief.Engine.Audio;
 
 /// <summary>The listener volume and the live audio sources the host plays.</summary>
@@ -16,12 +14,12 @@ public sealed class AudioMixer
 
     internal void Remove(AudioSource s) => _sources.Remove(s);
 
-    internal void Tick(World world)
+    /// <summary>Stops the sources whose clip has run out by <paramref name="realNow"/> (real seconds).</summary>
+    internal void Tick(double realNow)
     {
-        var now = world.Time.RealTime;
         for (var i = 0; i < _sources.Count; i++)
         {
-            _sources[i].Tick(now);
+            _sources[i].Tick(realNow);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Mischief.Engine.Core;
+
 namespace Mischief.Engine.Audio;
 
 /// <summary>Builds short clips from tones and noise, so the game ships no sound files.</summary>
@@ -26,7 +28,8 @@ public static class ClipSynth
         }
         var samples = new float[total];
         var at = 0;
-        var rng = new Random(name.GetHashCode(StringComparison.Ordinal));
+        // Seeded from the name so a noisy clip sounds the same on every run.
+        var rng = new Random(StableHash.Of(name));
         foreach (var n in notes)
         {
             var len = (int)(n.Seconds * Rate);

@@ -152,9 +152,9 @@ public sealed class FollowCamera : Behaviour
 
         var right = new Vector3(-MathF.Cos(yaw), 0, MathF.Sin(yaw));
         var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        var ease = 1f - MathF.Exp(-Sharpness * World.Time.UnscaledDeltaTime);
+        var ease = 1f - MathF.Exp(-Sharpness * World.Time.RealDeltaTime);
         ChooseShoulder(eye, look, right);
-        var swing = 1f - MathF.Exp(-SwingSharpness * World.Time.UnscaledDeltaTime);
+        var swing = 1f - MathF.Exp(-SwingSharpness * World.Time.RealDeltaTime);
         var sideTarget = _onLeft ? -1f : 1f;
         _side = _placed ? _side + (sideTarget - _side) * swing : sideTarget;
         var shoulder = right * _side;

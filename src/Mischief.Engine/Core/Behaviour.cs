@@ -5,23 +5,13 @@ using Mischief.Engine.Time;
 namespace Mischief.Engine.Core;
 
 /// <summary>
-/// Base class of every scripted component. The engine calls it in this order:
-/// <list type="number">
-/// <item><see cref="Awake"/> once, when its object is first active in the hierarchy. For objects
-/// built by a scene builder this happens after the whole scene is built, so every object can be
-/// found; for objects made during play it happens at once.</item>
-/// <item><see cref="OnEnable"/> each time it becomes live (enabled, object active).</item>
-/// <item><see cref="Start"/> once, at the start of the first frame in which it is live.</item>
-/// <item>Every frame: <see cref="FixedUpdate"/> for each 50 Hz fixed step of scaled time (then
-/// physics contacts: <see cref="OnTriggerEnter"/>, <see cref="OnTriggerExit"/>),
-/// <see cref="Update"/>, due delayed calls and routines, <see cref="LateUpdate"/>.</item>
-/// <item><see cref="OnDisable"/> each time it stops being live (disabled, object deactivated,
-/// destroyed).</item>
-/// <item><see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed.</item>
-/// </list>
-/// A scene load asked for during a frame happens at the end of that frame, after late steps.
-/// Routines stop when the object is deactivated or destroyed; delayed calls survive
-/// deactivation but are cancelled when the behaviour is destroyed.
+/// Base class of every scripted component. A behaviour is woken once (<see cref="Awake"/>), is
+/// enabled and disabled as it becomes live and stops being live (<see cref="OnEnable"/>,
+/// <see cref="OnDisable"/>), starts once (<see cref="Start"/>), takes part in the frame's steps
+/// while live, and is destroyed once (<see cref="OnDestroy"/>). Where each step falls in a frame
+/// is written in <see cref="World"/>'s doc comment. Routines stop when the object is deactivated
+/// or destroyed; delayed calls survive deactivation but are cancelled when the behaviour is
+/// destroyed.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -33,15 +23,34 @@ public abstract class Behaviour : Component
         Hooks = BehaviourHooks.For(GetType());
     }
 
+    /// <summary>Once, when its object is first active; a scene's objects wake after the whole scene is built, so any can be found.</summary>
     protected virtual void Awake() { }
+
+    /// <summary>Each time it becomes live (enabled, object active, not destroyed); it joins the steps at the next frame's start.</summary>
     protected virtual void OnEnable() { }
+
+    /// <summary>Once, at the start of its first live frame, before that frame's steps; its scene's active objects are all awake.</summary>
     protected virtual void Start() { }
+
+    /// <summary>Each 50 Hz step of game time (none at time scale 0), just before physics moves characters and reports triggers.</summary>
     protected internal virtual void FixedUpdate() { }
+
+    /// <summary>Once a frame while live, after the fixed steps and their contacts, before agents, animators, delayed calls and routines.</summary>
     protected internal virtual void Update() { }
+
+    /// <summary>Once a frame while live, after every update, delayed call and routine, when all has moved (cameras follow here).</summary>
     protected internal virtual void LateUpdate() { }
+
+    /// <summary>Each time it stops being live (disabled, object deactivated or destroyed); its routines have already stopped.</summary>
     protected virtual void OnDisable() { }
+
+    /// <summary>Once, after <see cref="OnDisable"/>, at the end of the frame it was destroyed in; its delayed calls are already cancelled.</summary>
     protected virtual void OnDestroy() { }
+
+    /// <summary>In a physics step, when a solid box of this object meets a trigger box, or this object's trigger box is entered.</summary>
     protected internal virtual void OnTriggerEnter(BoxCollider other) { }
+
+    /// <summary>In a physics step, when such an overlap ends, before that step's enters; a behaviour no longer live hears nothing.</summary>
     protected internal virtual void OnTriggerExit(BoxCollider other) { }
 
     internal override void AwakeInternal() => Awake();

@@ -11,20 +11,41 @@ namespace Mischief.Engine.Core;
 
 /// <summary>
 /// One running game: its clock, scenes, objects and services. A host (the desktop window or the
-/// headless test host) calls <see cref="Step"/> once per frame. One frame, in order:
+/// headless test host) fills <see cref="Input"/> and then calls <see cref="Step"/> once per
+/// frame. This is the one written order of a frame; every other doc refers here. In order:
 /// <list type="number">
-/// <item>the input state for the frame has been filled by the host; new behaviours join and
-/// run <c>Start</c>; UI pointer events (button clicks) are handled;</item>
-/// <item>fixed steps at 50 Hz of scaled time: each behaviour's <c>FixedUpdate</c>, then the
-/// physics step (character motion, trigger enter and exit contacts);</item>
-/// <item>each live behaviour's <c>Update</c>, then navigation agents move, then animators and
-/// particles advance;</item>
-/// <item>delayed calls that are due, then routines that are due;</item>
-/// <item>each behaviour's <c>LateUpdate</c> (cameras that follow);</item>
-/// <item>the preferences store gets its tick (it saves shortly after a change);</item>
-/// <item>objects destroyed during the frame are removed, then a scene load asked for during
-/// the frame happens;</item>
-/// <item>the host draws.</item>
+/// <item>The clock advances by the frame's real time (clamped), so every stage below reads the
+/// same game and real time.</item>
+/// <item>Input derives this frame's presses and releases from what the host filled in, so a key
+/// reads as pressed for the whole frame.</item>
+/// <item>Behaviours that became live since the last frame join the frame lists and run their
+/// first <c>Start</c>, so no step sees a list change under it and a new scene's objects have
+/// all been awakened before any of them starts.</item>
+/// <item>The UI lays out and turns pointer presses and keyboard shortcuts into button clicks,
+/// so a click's handler runs before the behaviours that react to what it set.</item>
+/// <item>Fixed steps at 50 Hz of game time (none at time scale 0, at most a few after a long
+/// frame): each behaviour's <c>FixedUpdate</c>, then the physics step (characters move, then
+/// trigger exit and enter contacts), so forces set in a fixed step move the character in that
+/// same step.</item>
+/// <item>Each live behaviour's <c>Update</c>, the per-frame game logic, which sees this frame's
+/// contacts.</item>
+/// <item>Navigation agents move toward the destinations <c>Update</c> just set.</item>
+/// <item>Animators, rigs and particles advance, so a pose follows the booleans set in
+/// <c>Update</c> and the motion of this frame.</item>
+/// <item>Delayed calls that are due, then routines that are due: both see the world after the
+/// frame's logic, and a call made during <c>Update</c> for "now" still runs this frame.</item>
+/// <item>Each behaviour's <c>LateUpdate</c>, once everything has moved, so cameras follow the
+/// final positions.</item>
+/// <item>Audio sources whose clip has run out in real time stop, so the host plays only what
+/// still sounds.</item>
+/// <item>The preferences store gets its tick in real time, so every change of the frame lands
+/// in the same save shortly after.</item>
+/// <item>Objects destroyed during the frame run <c>OnDestroy</c> and are removed, so no stage
+/// above ever met a half-removed object.</item>
+/// <item>A scene load asked for during the frame happens: the old scene is destroyed and the new
+/// one built and awakened, so its first <c>Start</c> and steps come in the next frame.</item>
+/// <item>Input remembers what was held, for the next frame's presses.</item>
+/// <item>The host draws the frame and plays its sounds.</item>
 /// </list>
 /// </summary>
 public sealed class World
@@ -323,13 +344,13 @@ public sealed class World
 
             Behaviours.RunUpdate();
             Navigation.Tick(Time.DeltaTime);
-            Mischief.Engine.Animation.AnimationSystem.Tick(this);
+            Animation.Tick(Time.DeltaTime);
 
             Scheduler.Tick();
             Routines.Tick();
 
             Behaviours.RunLate();
-            Audio.Tick(this);
+            Audio.Tick(Time.RealTime);
             Preferences.Tick(Time.RealTime);
         }
         finally

@@ -23,14 +23,17 @@ public sealed class FilePreferences : MemoryPreferences
     public const double RetryDelay = 5.0;
 
     private readonly Log _log;
+    private readonly Func<DateTime> _utcNow;
     private long _savedRevision;
     private double _dirtySince = double.NaN;
     private double _retryAt = double.NegativeInfinity;
     private bool _lastSaveFailed;
 
-    public FilePreferences(string folder, Log log, string fileName = DefaultFileName)
+    /// <param name="utcNow">The calendar clock (UTC) that names a damaged file set aside; the system's when null.</param>
+    public FilePreferences(string folder, Log log, string fileName = DefaultFileName, Func<DateTime>? utcNow = null)
     {
         _log = log;
+        _utcNow = utcNow ?? (static () => WallClock.UtcNow);
         Folder = folder;
         FilePath = Path.Combine(folder, fileName);
         TempPath = FilePath + ".tmp";
@@ -222,7 +225,7 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void SetAside(string problem)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var stamp = _utcNow().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var target = FilePath + ".damaged-" + stamp;
         try
         {

@@ -24,7 +24,7 @@ public sealed class GameClock
     }
 
     /// <summary>Game seconds since the world started; stands still at time scale 0.</summary>
-    public double Time { get; private set; }
+    public double GameTime { get; private set; }
 
     /// <summary>Real seconds since the world started.</summary>
     public double RealTime { get; private set; }
@@ -33,7 +33,7 @@ public sealed class GameClock
     public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds this frame (clamped).</summary>
-    public float UnscaledDeltaTime { get; private set; }
+    public float RealDeltaTime { get; private set; }
 
     public float FixedDeltaTime => FixedStep;
 
@@ -44,10 +44,10 @@ public sealed class GameClock
     internal void Advance(float realDelta)
     {
         var dt = float.IsNaN(realDelta) || realDelta < 0f ? 0f : MathF.Min(realDelta, MaxDeltaTime);
-        UnscaledDeltaTime = dt;
+        RealDeltaTime = dt;
         DeltaTime = dt * _timeScale;
         RealTime += dt;
-        Time += DeltaTime;
+        GameTime += DeltaTime;
         FixedAccumulator += DeltaTime;
         FrameCount++;
     }

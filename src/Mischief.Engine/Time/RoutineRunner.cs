@@ -19,13 +19,15 @@ public sealed class RoutineRunner
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
         var r = new Routine(owner, body) { StartedFrame = _clock.FrameCount };
-        if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
+        // A routine belongs to the object, not to the behaviour's enabled flag: a disabled
+        // behaviour on an active object may run one, an inactive or destroyed object runs none.
+        if (!owner.GameObject.ActiveInHierarchy)
         {
             r.IsRunning = false;
             return r;
         }
         _running.Add(r);
-        Advance(r, _clock.Time, _clock.RealTime);
+        Advance(r, _clock.GameTime, _clock.RealTime);
         return r;
     }
 
@@ -46,7 +48,7 @@ public sealed class RoutineRunner
     /// moment it was due, so chains of waits do not drift with the frame rate.</summary>
     internal void Tick()
     {
-        var now = _clock.Time;
+        var now = _clock.GameTime;
         var real = _clock.RealTime;
         _due.Clear();
         for (var i = 0; i < _running.Count; i++)

@@ -35,7 +35,7 @@ public sealed class Scheduler
 
     internal void Add(Behaviour owner, Action action, string name, float delay, float repeat)
     {
-        var now = _runningDue ?? _clock.Time;
+        var now = _runningDue ?? _clock.GameTime;
         Insert(new Entry { Owner = owner, Action = action, Name = name, Due = now + Math.Max(0f, delay), Repeat = repeat, Sequence = _sequence++ });
     }
 
@@ -89,7 +89,7 @@ public sealed class Scheduler
     /// <summary>Runs the calls due by now, oldest first; calls they add wait for a later frame.</summary>
     internal void Tick()
     {
-        var now = _clock.Time + 1e-9;
+        var now = _clock.GameTime + 1e-9;
         _due.Clear();
         var n = 0;
         while (n < _pending.Count && _pending[n].Due <= now)

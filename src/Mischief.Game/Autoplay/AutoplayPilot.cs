@@ -116,7 +116,7 @@ public sealed class AutoplayPilot
         }
     }
 
-    private double Now => _world.Time.Time;
+    private double Now => _world.Time.GameTime;
 
     public void BeforeFrame()
     {

@@ -47,26 +47,26 @@ public static class AutoplayRun
         world.Preferences.SetInt(SaveKeys.SelectLevel, level);
         world.Scenes.Load(GameManager.GamePlayScene);
         var loads = world.Scenes.LoadCount;
-        var start = world.Time.Time;
+        var start = world.Time.GameTime;
         var realStart = world.Time.RealTime;
         var pilot = new AutoplayPilot(world, LevelTable.Level(level), planner);
         var lastStatus = "";
-        while (world.Time.Time - start < budgetSeconds)
+        while (world.Time.GameTime - start < budgetSeconds)
         {
             pilot.BeforeFrame();
             if (log != null && pilot.Status != lastStatus)
             {
                 lastStatus = pilot.Status;
-                log($"{world.Time.Time - start:0.0}s {lastStatus}");
+                log($"{world.Time.GameTime - start:0.0}s {lastStatus}");
             }
             if (pilot.Failure != null)
             {
-                return new AutoplayResult(level, false, world.Time.Time - start, pilot.Failure);
+                return new AutoplayResult(level, false, world.Time.GameTime - start, pilot.Failure);
             }
             host.Step();
             if (world.Scenes.LoadCount != loads)
             {
-                var elapsed = world.Time.Time - start;
+                var elapsed = world.Time.GameTime - start;
                 return world.Scenes.ActiveName == GameManager.GameEndScene && GameManager.is_complete
                     ? new AutoplayResult(level, true, elapsed, "won")
                     : new AutoplayResult(level, false, elapsed, "scene \"" + world.Scenes.ActiveName + "\" was loaded without a win");
@@ -74,9 +74,9 @@ public static class AutoplayRun
             if (world.Time.RealTime - realStart > budgetSeconds * 2)
             {
                 // Game time stood still too long: a panel the pilot cannot close.
-                return new AutoplayResult(level, false, world.Time.Time - start, "the game stayed paused (" + pilot.Status + ")");
+                return new AutoplayResult(level, false, world.Time.GameTime - start, "the game stayed paused (" + pilot.Status + ")");
             }
         }
-        return new AutoplayResult(level, false, world.Time.Time - start, "no win within " + budgetSeconds + " s of game time (" + pilot.Status + ")");
+        return new AutoplayResult(level, false, world.Time.GameTime - start, "no win within " + budgetSeconds + " s of game time (" + pilot.Status + ")");
     }
 }

@@ -28,9 +28,9 @@ public class NavigationAgentTests
     /// <summary>Runs until the agent has finished its path; returns the game time it took.</summary>
     private static double WalkOut(HeadlessHost host, NavAgent agent, double maxSeconds = 30)
     {
-        var start = host.World.Time.Time;
+        var start = host.World.Time.GameTime;
         Assert.True(host.RunUntil(() => !agent.HasPath, maxSeconds), "never arrived");
-        return host.World.Time.Time - start;
+        return host.World.Time.GameTime - start;
     }
 
     [Fact]
@@ -44,8 +44,8 @@ public class NavigationAgentTests
         var onStairs = 0;
 
         Assert.True(agent.SetDestination(Upstairs));
-        var start = host.World.Time.Time;
-        while (agent.HasPath && host.World.Time.Time - start < 30)
+        var start = host.World.Time.GameTime;
+        while (agent.HasPath && host.World.Time.GameTime - start < 30)
         {
             host.Step();
             var p = agent.Transform.Position;
@@ -58,7 +58,7 @@ public class NavigationAgentTests
                 Assert.Equal(along * NavigationPlans.UpperHeight, p.Y, 3);
             }
         }
-        var took = host.World.Time.Time - start;
+        var took = host.World.Time.GameTime - start;
 
         Assert.Equal(Upstairs, agent.Transform.Position);
         Assert.Equal(1, mesh.FloorOf(agent.Transform.Position));
@@ -134,7 +134,7 @@ public class NavigationAgentTests
         var expected = new List<Vector3>();
         mesh.FindPath(midway, second, expected);
         var nearestToFirst = float.PositiveInfinity;
-        var start = host.World.Time.Time;
+        var start = host.World.Time.GameTime;
         while (agent.HasPath)
         {
             host.Step();
@@ -143,7 +143,7 @@ public class NavigationAgentTests
 
         Assert.Equal(second, agent.Transform.Position);
         Assert.True(nearestToFirst >= Vector3.Distance(midway, first) - 0.05f, "kept walking to the old destination");
-        Assert.InRange(host.World.Time.Time - start, NavMesh.PathLength(expected) / 2f - Frame, NavMesh.PathLength(expected) / 2f + 2 * Frame);
+        Assert.InRange(host.World.Time.GameTime - start, NavMesh.PathLength(expected) / 2f - Frame, NavMesh.PathLength(expected) / 2f + 2 * Frame);
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public class NavigationAgentTests
         var climb = Vector3.Distance(flight.Bottom, flight.Top);
         var caught = host.RunUntil(() =>
         {
-            var t = MathF.Min(1f, (float)host.World.Time.Time / climb);
+            var t = MathF.Min(1f, (float)host.World.Time.GameTime / climb);
             runner.Transform.Position = Vector3.Lerp(flight.Bottom, flight.Top, t) + Vector3.UnitY;
             return Vector3.Distance(agent.Transform.Position, runner.Transform.Position) < 1.1f;
         }, 10);

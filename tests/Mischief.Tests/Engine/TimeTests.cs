@@ -10,7 +10,7 @@ public class TimeTests
     {
         public List<(string What, double At)> Log { get; } = [];
 
-        public void Note(string what) => Log.Add((what, World.Time.Time));
+        public void Note(string what) => Log.Add((what, World.Time.GameTime));
 
         public void Tick() => Note("tick");
 
@@ -73,7 +73,7 @@ public class TimeTests
         foreach (var frame in new[] { 1f / 60f, 1f / 30f, 0.05f })
         {
             var (host, t) = Make(frame);
-            var start = host.World.Time.Time;
+            var start = host.World.Time.GameTime;
             var count = 0;
             void Step()
             {
@@ -120,6 +120,37 @@ public class TimeTests
 
         Assert.Equal(frames, t.Log.Count(l => l.What == "frame"));
         Assert.Contains(t.Log, l => l.What == "tick");
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void A_routine_runs_on_an_active_object_even_when_its_behaviour_is_disabled(bool objectActive, bool enabled, bool runs)
+    {
+        var (host, t) = Make();
+        t.Enabled = enabled;
+        t.GameObject.SetActive(objectActive);
+
+        var routine = t.StartRoutine(t.Forever());
+        host.Step(2);
+
+        Assert.Equal(runs, routine.IsRunning);
+        Assert.Equal(runs ? 2 : 0, t.Log.Count(l => l.What == "frame"));
+    }
+
+    [Fact]
+    public void A_routine_started_on_a_destroyed_object_never_runs()
+    {
+        var (host, t) = Make();
+        host.World.Destroy(t.GameObject);
+
+        var routine = t.StartRoutine(t.Forever());
+        host.Step(2);
+
+        Assert.False(routine.IsRunning);
+        Assert.Empty(t.Log);
     }
 
     [Fact]

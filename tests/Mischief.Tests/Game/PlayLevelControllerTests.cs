@@ -22,7 +22,7 @@ public class PlayLevelControllerTests
         fx.Run(0.06);
         Assert.Equal(mission, label.Text);
 
-        fx.Run(3.16 - 0.03 - fx.World.Time.Time + fx.CreatedAt);
+        fx.Run(3.16 - 0.03 - fx.World.Time.GameTime + fx.CreatedAt);
         Assert.False(fx.Overlay.OkButton.GameObject.ActiveSelf);
         fx.Run(0.06);
         Assert.True(fx.Overlay.OkButton.GameObject.ActiveSelf);

@@ -156,19 +156,19 @@ public static class FurnitureMaker
 
     private static void Cupboard(FurnitureParts p, string leftDoor, string rightDoor, Color wood)
     {
-        const float Height = 1.9f;
-        p.Box("back", 0, Height / 2, -p.HalfD + 0.02f, p.Width, Height, 0.03f, wood.Scaled(0.8f));
-        p.Box("side_left", -p.HalfW + 0.02f, Height / 2, 0, 0.04f, Height, p.Depth, wood);
-        p.Box("side_right", p.HalfW - 0.02f, Height / 2, 0, 0.04f, Height, p.Depth, wood);
-        p.Box("top", 0, Height - 0.02f, 0, p.Width, 0.04f, p.Depth, wood);
+        const float height = 1.9f;
+        p.Box("back", 0, height / 2, -p.HalfD + 0.02f, p.Width, height, 0.03f, wood.Scaled(0.8f));
+        p.Box("side_left", -p.HalfW + 0.02f, height / 2, 0, 0.04f, height, p.Depth, wood);
+        p.Box("side_right", p.HalfW - 0.02f, height / 2, 0, 0.04f, height, p.Depth, wood);
+        p.Box("top", 0, height - 0.02f, 0, p.Width, 0.04f, p.Depth, wood);
         foreach (var y in new[] { 0.06f, 0.65f, 1.25f })
         {
             p.Box("shelf", 0, y, 0, p.Width - 0.04f, 0.03f, p.Depth - 0.04f, wood);
         }
         var front = p.HalfD - 0.02f;
         var half = p.Width / 2 - 0.02f;
-        CupboardDoor(p, leftDoor, new Vector3(-p.HalfW + 0.02f, 0.04f, front), half, Height - 0.08f, -90f, wood, leftDoor);
-        CupboardDoor(p, rightDoor, new Vector3(p.HalfW - 0.02f, 0.04f, front), -half, Height - 0.08f, 90f, wood, rightDoor);
+        CupboardDoor(p, leftDoor, new Vector3(-p.HalfW + 0.02f, 0.04f, front), half, height - 0.08f, -90f, wood, leftDoor);
+        CupboardDoor(p, rightDoor, new Vector3(p.HalfW - 0.02f, 0.04f, front), -half, height - 0.08f, 90f, wood, rightDoor);
     }
 
     /// <summary>A cupboard door of its own: hinged at <paramref name="hingeAt"/>, its leaf reaching

@@ -224,24 +224,24 @@ public static class HouseBuilder
         // A gable roof over the east-west ridge, with the loft walled in under it.
         var mid = (min + max) / 2;
         var halfDepth = (max.Z - min.Z) / 2 + 0.6f;
-        const float Rise = 2.4f;
-        var slope = MathF.Atan2(Rise, halfDepth) * MathUtil.Rad2Deg;
-        var length = MathF.Sqrt(halfDepth * halfDepth + Rise * Rise);
+        const float rise = 2.4f;
+        var slope = MathF.Atan2(rise, halfDepth) * MathUtil.Rad2Deg;
+        var length = MathF.Sqrt(halfDepth * halfDepth + rise * rise);
         var width = max.X - min.X + 1.2f;
         var eaves = max.Y;
-        Shapes.Add(root, "roof_north", Primitive.Box, new Vector3(mid.X, eaves + Rise / 2, mid.Z - halfDepth / 2), new Vector3(width, 0.18f, length), Palette.Of(Palette.Roof), euler: new Vector3(-slope, 0, 0));
-        Shapes.Add(root, "roof_south", Primitive.Box, new Vector3(mid.X, eaves + Rise / 2, mid.Z + halfDepth / 2), new Vector3(width, 0.18f, length), Palette.Of(Palette.Roof), euler: new Vector3(slope, 0, 0));
-        Shapes.Span(root, "loft", new Vector3(min.X + 0.1f, eaves, mid.Z - halfDepth * 0.45f), new Vector3(max.X - 0.1f, eaves + Rise * 0.5f, mid.Z + halfDepth * 0.45f), Palette.Of(Palette.OuterWall));
+        Shapes.Add(root, "roof_north", Primitive.Box, new Vector3(mid.X, eaves + rise / 2, mid.Z - halfDepth / 2), new Vector3(width, 0.18f, length), Palette.Of(Palette.Roof), euler: new Vector3(-slope, 0, 0));
+        Shapes.Add(root, "roof_south", Primitive.Box, new Vector3(mid.X, eaves + rise / 2, mid.Z + halfDepth / 2), new Vector3(width, 0.18f, length), Palette.Of(Palette.Roof), euler: new Vector3(slope, 0, 0));
+        Shapes.Span(root, "loft", new Vector3(min.X + 0.1f, eaves, mid.Z - halfDepth * 0.45f), new Vector3(max.X - 0.1f, eaves + rise * 0.5f, mid.Z + halfDepth * 0.45f), Palette.Of(Palette.OuterWall));
     }
 
     private static void BuildStairs(GameObject root)
     {
         var stairs = Shapes.Group(root, "stairs", Vector3.Zero);
-        const int G = HousePlan.Ground;
-        var west = HousePlan.At(G, HousePlan.StairCol0, HousePlan.StairRow0).X;
-        var east = HousePlan.At(G, HousePlan.StairCol1 + 1, HousePlan.StairRow0).X;
-        var z0 = HousePlan.At(G, 0, HousePlan.StairRow0).Z;
-        var zEnd = HousePlan.At(G, 0, HousePlan.StairRow1 + 1).Z;
+        const int ground = HousePlan.Ground;
+        var west = HousePlan.At(ground, HousePlan.StairCol0, HousePlan.StairRow0).X;
+        var east = HousePlan.At(ground, HousePlan.StairCol1 + 1, HousePlan.StairRow0).X;
+        var z0 = HousePlan.At(ground, 0, HousePlan.StairRow0).Z;
+        var zEnd = HousePlan.At(ground, 0, HousePlan.StairRow1 + 1).Z;
         for (var i = 0; i < HousePlan.StepCount; i++)
         {
             var top = (i + 1) * HousePlan.StepHeight;

@@ -144,6 +144,17 @@ public sealed class FilePreferencesTests : IDisposable
         { "binary junk", "\u0000\u0001\u0002\u00ff" },
     };
 
+    [Fact]
+    public void A_damaged_file_is_kept_under_the_time_of_the_clock_passed_in()
+    {
+        File.WriteAllText(PrefsFile, "{");
+
+        var prefs = new FilePreferences(_dir.Path, _log, utcNow: () => new DateTime(2026, 1, 2, 3, 4, 5, 6, DateTimeKind.Utc));
+
+        Assert.Equal(PrefsFile + ".damaged-20260102T030405006Z", prefs.SetAsidePath);
+        Assert.Equal("{", File.ReadAllText(prefs.SetAsidePath!));
+    }
+
     [Theory]
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_is_set_aside_with_a_warning_and_play_starts_from_defaults(string why, string content)

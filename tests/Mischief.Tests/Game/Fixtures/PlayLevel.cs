@@ -72,7 +72,7 @@ public sealed class PlayLevel
         var fx = new PlayLevel(prefs);
         fx.World.Scenes.Load(GameManager.GamePlayScene);
         fx.Host.Step();
-        fx.CreatedAt = fx.World.Time.Time;
+        fx.CreatedAt = fx.World.Time.GameTime;
         return fx;
     }
 
@@ -81,7 +81,7 @@ public sealed class PlayLevel
     {
         World.Scenes.Load(GameManager.GamePlayScene);
         Host.Step();
-        CreatedAt = World.Time.Time;
+        CreatedAt = World.Time.GameTime;
     }
 
     private void Build(World w)
