@@ -16,7 +16,7 @@ public sealed class AnimatedUVs : Behaviour
 
     public MeshRenderer? rend;
 
-    protected override void Awake() => rend = GetComponent<MeshRenderer>();
+    protected override void Start() => rend = GetComponent<MeshRenderer>();
 
     protected override void Update()
     {

@@ -30,7 +30,7 @@ public sealed class CharacterBlood : Behaviour
     /// <summary>The fade runs (set by the first press).</summary>
     public bool IsFading => startFade;
 
-    protected override void Awake()
+    protected override void Start()
     {
         startFade = false;
         foreach (var m in mat)

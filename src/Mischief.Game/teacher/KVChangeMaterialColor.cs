@@ -16,6 +16,7 @@ public sealed class KVChangeMaterialColor : Behaviour
     public Material? mat;
 
     private readonly List<MeshRenderer> _outlined = [];
+    private bool _started;
 
     /// <summary>
     /// Puts a blinking outline on <paramref name="holder"/> with a material of its own; pass
@@ -54,9 +55,20 @@ public sealed class KVChangeMaterialColor : Behaviour
 
     protected override void OnDestroy() => OutlineObject(null);
 
-    // Started each time it becomes live: a routine ends when its object is hidden, and the
-    // outline should blink again when the object is shown again.
-    protected override void OnEnable() => StartRoutine(KVChangeColor());
+    protected override void Start()
+    {
+        _started = true;
+        StartRoutine(KVChangeColor());
+    }
+
+    // A routine ends when its object is hidden; the outline should blink again once it is shown.
+    protected override void OnEnable()
+    {
+        if (_started)
+        {
+            StartRoutine(KVChangeColor());
+        }
+    }
 
     private IEnumerator<Wait> KVChangeColor()
     {

@@ -35,7 +35,7 @@ public sealed class Star : Behaviour
         return star;
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
         val1 = -1;
         val2 = -1;
