@@ -22,7 +22,7 @@ public static class LevelEndTeaser
 
     /// <summary>Where she stands, seen from the screen's camera at the origin looking along +Z:
     /// right of the panel (the camera's right is −X), far enough to be seen whole.</summary>
-    private static readonly Vector3 FigureAt = new(-2.08f, 0f, 2.6f);
+    private static readonly Vector3 FigureAt = new(-1.95f, 0f, 2.6f);
 
     private static readonly Vector3 CameraAt = new(0f, 0.95f, 0f);
 
@@ -33,9 +33,9 @@ public static class LevelEndTeaser
     private static readonly Color Rug = Color.Hex("#3A4468");
 
     // Canvas spots of the labels, from the middle of the reference screen.
-    private static readonly Vector2 HintAt = new(500, -235);
-    private static readonly Vector2 CounterAt = new(500, 250);
-    private static readonly Vector2 HitNameAt = new(500, 282);
+    private static readonly Vector2 HintAt = new(468, -235);
+    private static readonly Vector2 CounterAt = new(468, 250);
+    private static readonly Vector2 HitNameAt = new(468, 282);
 
     /// <summary>One hit zone: its name, the joint it rides on, and its box in the figure's heights.</summary>
     private readonly record struct Zone(string Name, string Joint, Vector3 Center, Vector3 Size);
@@ -64,7 +64,7 @@ public static class LevelEndTeaser
 
         var rug = stage.AddChild("teaser_rug");
         rug.Transform.Position = FigureAt + new Vector3(0, 0.01f, 0);
-        rug.Transform.LocalScale = new Vector3(1.1f, 0.02f, 1.1f);
+        rug.Transform.LocalScale = new Vector3(0.9f, 0.02f, 0.9f);
         var rugRenderer = rug.AddComponent<MeshRenderer>();
         rugRenderer.Shape = Primitive.Cylinder;
         rugRenderer.Material = new Material(Rug, "teaser_rug");
