@@ -9,7 +9,8 @@ namespace Mischief.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's 3D view: the baked static geometry in a handful of draws, then each
-/// moving renderer, then see-through surfaces back to front, then particles.
+/// moving renderer, then the outlines of outlined renderers, then see-through surfaces back to
+/// front, then particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,6 +19,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Vector3 DefaultAmbient = new(0.35f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+
+    // rlgl's face culling modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly MeshData[] _shapes;
     private readonly Mesh[] _meshes;
@@ -79,6 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawBakedOpaque();
         DrawDynamic(world, eye);
+        DrawOutlines(world);
         DrawTransparent(world);
         DrawParticles(world, camera);
 
@@ -165,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsStaticBatched)
+            if (r.IsStaticBatched || r.Material.IsInvisible)
             {
                 continue;
             }
@@ -192,6 +198,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetColor(Colors.ToRaylib(m.Color));
         SetTexture(m.MainTexture);
         Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+    }
+
+    /// <summary>
+    /// Outlines as inverted hulls: each outlined shape again, grown by the outline width on every
+    /// side, with only its back faces drawn in the flat outline colour, so the hull shows as a rim
+    /// around the silhouette and the surface itself stays in front of it.
+    /// </summary>
+    private void DrawOutlines(World world)
+    {
+        var renderers = world.Rendering.Renderers;
+        var culling = false;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var outline = r.OutlineSource;
+            if (outline == null || r.Material.IsInvisible)
+            {
+                continue;
+            }
+            if (!culling)
+            {
+                culling = true;
+                _shader.SetSurface(false, Vector3.Zero, true, Vector2.Zero, Vector2.One);
+                SetTexture(null);
+                Rlgl.SetCullFace(CullFront);
+            }
+            SetColor(Colors.ToRaylib(outline.OutlineColor.WithAlpha(1f)));
+            Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(HullMatrix(r.Transform.WorldMatrix, outline.OutlineWidth)));
+        }
+        if (culling)
+        {
+            Rlgl.SetCullFace(CullBack);
+        }
+    }
+
+    /// <summary>The world matrix of a unit shape grown by <paramref name="width"/> metres on each side of each local axis.</summary>
+    public static Matrix4x4 HullMatrix(Matrix4x4 world, float width)
+    {
+        static float Grow(float length, float width) => length > 1e-6f ? 1f + 2f * width / length : 1f;
+        var sx = Grow(new Vector3(world.M11, world.M12, world.M13).Length(), width);
+        var sy = Grow(new Vector3(world.M21, world.M22, world.M23).Length(), width);
+        var sz = Grow(new Vector3(world.M31, world.M32, world.M33).Length(), width);
+        return Matrix4x4.CreateScale(sx, sy, sz) * world;
     }
 
     private void DrawTransparent(World world)

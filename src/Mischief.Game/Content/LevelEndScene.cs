@@ -12,7 +12,7 @@ public static class LevelEndScene
 {
     public static void Build(World world)
     {
-        var root = MenuCanvas.Create(world, "LevelEndCanvas");
+        var root = MenuCanvas.Create(world, "LevelEndCanvas", out var camera);
         var screen = root.AddComponent<LevelEndScreen>();
 
         var panel = GamePlayUi.Panel(root, "result_panel", GamePlayUi.PanelColor);
@@ -36,5 +36,8 @@ public static class LevelEndScene
         next.Shortcut = Key.Enter;
         next.AddListener(screen.Next);
         screen.NextButton = next;
+
+        var (stage, labels) = LevelEndTeaser.Build(world, camera, root);
+        screen.WinOnly = [stage, labels];
     }
 }

@@ -16,6 +16,9 @@ public sealed class LevelEndScreen : Behaviour
     public UiButton? NextButton;
     public UiButton? RetryButton;
 
+    /// <summary>Shown only after a won level (the teacher to poke beside the panel).</summary>
+    public GameObject?[] WinOnly = [];
+
     protected override void Start()
     {
         World.Time.TimeScale = 1f;
@@ -31,6 +34,10 @@ public sealed class LevelEndScreen : Behaviour
             Detail.Text = won
                 ? "The prank worked and you got away. Stars collected: " + RDCameraRaycast.i_stars
                 : "The teacher caught you this time.";
+        }
+        foreach (var o in WinOnly)
+        {
+            o?.SetActive(won);
         }
         var hasNext = won && level < SaveKeys.LevelCount;
         NextButton?.GameObject.SetActive(hasNext);

@@ -3,6 +3,7 @@ using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
+using Mischief.Game.Content.Props;
 
 namespace Mischief.Game.Content.House;
 
@@ -233,7 +234,8 @@ public static class FurnitureMaker
         p.Box("stand", 0, 0.25f, 0, p.Width, 0.5f, p.Depth - 0.05f, Palette.DarkWood);
         var w = Math.Min(p.Width - 0.2f, 1.4f);
         p.Box("tv_body", 0, 0.95f, -0.05f, w, 0.8f, 0.06f, Palette.Screen);
-        p.Box("tv_screen", 0, 0.95f, -0.015f, w - 0.08f, 0.72f, 0.01f, Palette.Screen.Scaled(2f));
+        var screen = p.Box("tv_screen", 0, 0.95f, -0.015f, w - 0.08f, 0.72f, 0.01f, Palette.Screen.Scaled(2f));
+        ScrollTextures.Apply(screen, ScrollTextures.Television, 0.5f, glows: true);
         p.Box("tv_foot", 0, 0.52f, -0.05f, 0.3f, 0.04f, 0.2f, Palette.Screen);
     }
 
@@ -287,7 +289,8 @@ public static class FurnitureMaker
     private static void Bathtub(FurnitureParts p)
     {
         p.Box("tub", 0, 0.27f, 0, p.Width, 0.54f, p.Depth, Palette.Porcelain);
-        p.Box("water", 0, 0.5f, 0, p.Width - 0.16f, 0.06f, p.Depth - 0.16f, Palette.Blanket);
+        var water = p.Box("water", 0, 0.5f, 0, p.Width - 0.16f, 0.06f, p.Depth - 0.16f, Palette.Blanket);
+        ScrollTextures.Apply(water, ScrollTextures.Water, 0.05f, glows: false);
         p.Shape("tap", Primitive.Cylinder, new Vector3(p.HalfW - 0.12f, 0.65f, -p.HalfD + 0.1f), new Vector3(0.04f, 0.25f, 0.04f), Palette.Of(Palette.Steel));
     }
 

@@ -80,7 +80,7 @@ public static class PropModels
         [PropModel.Television] =
         [
             new(Primitive.Box, new(0, 0.35f, 0), new(1.0f, 0.6f, 0.06f), Plastic),
-            new(Primitive.Box, new(0, 0.35f, 0.035f), new(0.92f, 0.52f, 0.01f), Screen, Glow: 0.3f),
+            new(Primitive.Box, new(0, 0.35f, 0.035f), new(0.92f, 0.52f, 0.01f), Screen, Glow: 0.3f, Name: "tv_screen", Picture: ScrollTextures.Television, Scroll: 0.5f),
             new(Primitive.Box, new(0, 0.02f, 0), new(0.3f, 0.04f, 0.18f), Plastic),
         ],
         [PropModel.TelevisionBroken] =
@@ -267,6 +267,10 @@ public static class PropModels
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.Shape = p.Shape;
             renderer.Material = material;
+            if (p.Picture != null)
+            {
+                ScrollTextures.Apply(part, p.Picture, p.Scroll, glows: true);
+            }
         }
         return holder;
     }

@@ -9,9 +9,13 @@ public static class MenuCanvas
 {
     private static readonly Color Background = new(0.12f, 0.14f, 0.24f);
 
-    public static GameObject Create(World world, string name)
+    public static GameObject Create(World world, string name) => Create(world, name, out _);
+
+    /// <summary>As <see cref="Create(World, string)"/>, handing back the camera for scenes that show 3D beside their panels.</summary>
+    public static GameObject Create(World world, string name, out Camera camera)
     {
-        world.Create("Main Camera").AddComponent<Camera>().Background = Background;
+        camera = world.Create("Main Camera").AddComponent<Camera>();
+        camera.Background = Background;
         var root = world.Create(name);
         root.Layer = Layers.Ui;
         root.AddComponent<Canvas>();
