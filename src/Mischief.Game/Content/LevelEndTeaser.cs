@@ -120,7 +120,7 @@ public static class LevelEndTeaser
             shells[i] = shell;
         }
         var effect = figure.AddChild(BloodName);
-        effect.AddComponent<VisibilityLink>().objects = shells;
+        effect.AddComponent<VisibilityLink>().Objects = shells;
         return (materials, effect);
     }
 

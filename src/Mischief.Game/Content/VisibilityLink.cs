@@ -8,7 +8,7 @@ namespace Mischief.Game.Content;
 /// </summary>
 public sealed class VisibilityLink : Behaviour
 {
-    public GameObject?[] objects = [];
+    public GameObject?[] Objects = [];
 
     protected override void OnEnable() => Show(true);
 
@@ -16,7 +16,7 @@ public sealed class VisibilityLink : Behaviour
 
     private void Show(bool visible)
     {
-        foreach (var o in objects)
+        foreach (var o in Objects)
         {
             o?.SetActive(visible);
         }

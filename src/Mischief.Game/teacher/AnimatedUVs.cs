@@ -20,6 +20,6 @@ public sealed class AnimatedUVs : Behaviour
 
     protected override void Update()
     {
-        rend?.Material.SetTextureOffset(Material.MainTextureProperty, new Vector2((float)(World.Time.Time * scrollSpeed), 0f));
+        rend?.Material.SetTextureOffset(Material.MainTextureProperty, new Vector2((float)(World.Time.GameTime * scrollSpeed), 0f));
     }
 }

@@ -43,7 +43,7 @@ public class TeacherOutlineBlinkTests
             }
         }
 
-        Assert.Equal(0.0, world.Time.Time);
+        Assert.Equal(0.0, world.Time.GameTime);
         Assert.Equal([Red, Green, Red, Green, Red, Green], seen.Select(s => s.Colour));
         for (var i = 1; i < seen.Count; i++)
         {

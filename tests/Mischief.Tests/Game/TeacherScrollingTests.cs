@@ -18,7 +18,7 @@ public class TeacherScrollingTests
 
         host.RunFor(2);
         var moved = material.GetTextureOffset("_MainTex");
-        Assert.Equal((float)world.Time.Time * 0.25f, moved.X, 4);
+        Assert.Equal((float)world.Time.GameTime * 0.25f, moved.X, 4);
         Assert.Equal(0f, moved.Y);
         Assert.Equal(moved, material.TextureOffset);
         Assert.InRange(moved.X, 0.49f, 0.51f);

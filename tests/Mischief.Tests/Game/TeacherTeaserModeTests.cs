@@ -84,7 +84,7 @@ public class TeacherTeaserModeTests
         var s = new EndScreen(won: true);
         var otherFlag = flag == "isBelly" ? "isHeadHit" : "isBelly";
         s.Click(zone);
-        var clickedAt = s.World.Time.Time;
+        var clickedAt = s.World.Time.GameTime;
 
         Assert.Equal(zone, s.HitName);
         Assert.Equal(text, s.Counter);
@@ -92,14 +92,14 @@ public class TeacherTeaserModeTests
         Assert.True(s.Teaser.IsReacting);
 
         // A poke elsewhere while she reacts is not even looked at.
-        s.Host.RunFor(seconds - 0.1 - (s.World.Time.Time - clickedAt));
+        s.Host.RunFor(seconds - 0.1 - (s.World.Time.GameTime - clickedAt));
         s.Click(otherZone);
         Assert.Equal(zone, s.HitName);
         Assert.False(s.Animator.GetBool(otherFlag));
         Assert.True(s.Animator.GetBool(flag));
 
         Assert.True(s.Host.RunUntil(() => !s.Teaser.IsReacting, 1), "the reaction never ended");
-        Assert.InRange(s.World.Time.Time - clickedAt, seconds - 0.02, seconds + 0.02);
+        Assert.InRange(s.World.Time.GameTime - clickedAt, seconds - 0.02, seconds + 0.02);
         Assert.False(s.Animator.GetBool(flag));
         Assert.Equal(text, s.Counter);
 
