@@ -13,7 +13,7 @@ public sealed class LaunchOptions
     /// <summary>True when --scene was given, so --level can tell a clash from the default.</summary>
     public bool SceneGiven { get; set; }
 
-    /// <summary>The level to open (stored as "SelectLevel"), or null to leave the saved one.</summary>
+    /// <summary>The level to open (saved as the selected level first), or null to leave the saved one.</summary>
     public int? Level { get; set; }
 
     public string? DataDir { get; set; }

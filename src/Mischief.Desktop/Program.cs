@@ -1,4 +1,5 @@
 using Mischief.Desktop.Hosting;
+using Mischief.Game;
 
 namespace Mischief.Desktop;
 
@@ -19,7 +20,7 @@ public static class Program
             return 0;
         }
         var world = GameFactory.Create(options);
-        var scene = options.Bench != null ? CommandLine.LevelScene : options.Scene;
+        var scene = options.Bench != null ? GameScenes.GamePlay : options.Scene;
         if (!GameFactory.TryCheckScene(world, scene, out error))
         {
             Console.Error.WriteLine("Mischief: " + error);

@@ -7,12 +7,12 @@ namespace Mischief.Game;
 public static class GameSetup
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = "KVGamePlay";
+    public const string FirstScene = GameScenes.GamePlay;
 
     public static void Register(World world)
     {
-        world.Scenes.Register("KVGamePlay", GamePlayScene.Build);
-        world.Scenes.Register("KVGameEnd", LevelEndScene.Build);
-        world.Scenes.Register("KVMainMenu", MainMenuScene.Build);
+        world.Scenes.Register(GameScenes.GamePlay, GamePlayScene.Build);
+        world.Scenes.Register(GameScenes.GameEnd, LevelEndScene.Build);
+        world.Scenes.Register(GameScenes.MainMenu, MainMenuScene.Build);
     }
 }

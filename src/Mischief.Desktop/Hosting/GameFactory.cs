@@ -27,14 +27,10 @@ public static class GameFactory
         GameSetup.Register(world);
         if (options.Level is { } level)
         {
-            world.Preferences.SetInt("SelectLevel", level);
+            GameScenes.SelectLevel(world.Preferences, level);
         }
         return world;
     }
-
-    /// <summary>The level autoplay plays: --level, else the saved one, else the first.</summary>
-    public static int AutoplayLevel(World world, LaunchOptions options) =>
-        options.Level ?? Math.Clamp(world.Preferences.GetInt("SelectLevel"), 1, 12);
 
     /// <summary>Scenes the options may name, for the message when one is unknown.</summary>
     public static bool TryCheckScene(World world, string scene, out string? error)

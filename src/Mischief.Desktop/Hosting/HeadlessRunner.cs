@@ -1,5 +1,6 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
+using Mischief.Game;
 using Mischief.Game.Autoplay;
 
 namespace Mischief.Desktop.Hosting;
@@ -12,7 +13,7 @@ public static class HeadlessRunner
         var host = new HeadlessHost(world, 1f / 60f);
         if (options.Autoplay)
         {
-            var code = AutoplayRun.Play(world, host, GameFactory.AutoplayLevel(world, options), Console.Out);
+            var code = AutoplayRun.Play(world, host, GameScenes.SelectedLevel(world.Preferences), Console.Out);
             world.Preferences.Save();
             return code;
         }

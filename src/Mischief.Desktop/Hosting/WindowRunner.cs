@@ -1,6 +1,6 @@
 using Mischief.Engine.Core;
+using Mischief.Game;
 using Mischief.Game.Autoplay;
-using Mischief.Game.Content.Levels;
 using Raylib_cs;
 
 namespace Mischief.Desktop.Hosting;
@@ -19,12 +19,11 @@ public static class WindowRunner
         var shotFailed = false;
         using (var frame = new DesktopFrame(world))
         {
-            var pilot = options.Autoplay ? StartAutoplay(world, options) : null;
-            if (pilot == null)
+            var autoplay = options.Autoplay ? AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)) : null;
+            if (autoplay == null)
             {
                 world.Scenes.Load(options.Scene);
             }
-            var loads = world.Scenes.LoadCount;
             var frames = 0;
             var focused = true;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames == null || frames < options.Frames))
@@ -41,15 +40,20 @@ public static class WindowRunner
                 }
                 focused = nowFocused;
                 // The pilot plays the level only; the end screen is left to the person watching.
-                if (pilot != null && (pilot.Failure != null || world.Scenes.LoadCount != loads))
+                if (autoplay?.Result is { } result)
                 {
-                    if (pilot.Failure != null)
+                    if (result.Won)
                     {
-                        world.Log.Warning("autoplay stopped: " + pilot.Failure);
+                        world.Log.Info(result.Summary);
                     }
-                    pilot = null;
+                    else
+                    {
+                        world.Log.Warning("autoplay stopped: " + result.Summary);
+                    }
+                    autoplay = null;
                 }
-                frame.Step(Raylib.GetFrameTime(), pilot == null ? null : pilot.BeforeFrame);
+                frame.Step(Raylib.GetFrameTime(), autoplay == null ? null : autoplay.BeforeFrame);
+                autoplay?.AfterFrame();
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
                 var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested;
@@ -68,13 +72,5 @@ public static class WindowRunner
             return 1;
         }
         return 0;
-    }
-
-    private static AutoplayPilot StartAutoplay(World world, LaunchOptions options)
-    {
-        var level = GameFactory.AutoplayLevel(world, options);
-        world.Preferences.SetInt("SelectLevel", level);
-        world.Scenes.Load("KVGamePlay");
-        return new AutoplayPilot(world, LevelTable.Level(level));
     }
 }

@@ -28,7 +28,7 @@ public class CommandLineTests
     {
         var o = Parse("--level", "3", "--data-dir=/tmp/m", "--width", "800", "--height=600", "--fullscreen",
             "--frames", "5", "--screenshot", "out/shot.png", "--autoplay", "--bench=7", "--config", "a=1", "--config=b=x=y");
-        Assert.Equal(CommandLine.LevelScene, o.Scene);
+        Assert.Equal(GameScenes.GamePlay, o.Scene);
         Assert.Equal(3, o.Level);
         Assert.Equal("/tmp/m", o.DataDir);
         Assert.Equal((800, 600), (o.Width, o.Height));

@@ -7,6 +7,7 @@ using Mischief.Engine.Hosting;
 using Mischief.Engine.Input;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Storage;
+using Mischief.Game;
 using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Sounds;
 using Mischief.Game.Content.Ui;
@@ -41,9 +42,9 @@ public sealed class PlayLevel
     {
         World = new World(prefs);
         Host = new HeadlessHost(World, Frame);
-        World.Scenes.Register(GameManager.GamePlayScene, Build);
-        World.Scenes.Register(GameManager.GameEndScene, static _ => { });
-        World.Scenes.Register(GameManager.MainMenuScene, static _ => { });
+        World.Scenes.Register(GameScenes.GamePlay, Build);
+        World.Scenes.Register(GameScenes.GameEnd, static _ => { });
+        World.Scenes.Register(GameScenes.MainMenu, static _ => { });
     }
 
     public World World { get; }
@@ -69,7 +70,7 @@ public sealed class PlayLevel
         prefs ??= new MemoryPreferences();
         prefs.SetInt(SaveKeys.SelectLevel, level);
         var fx = new PlayLevel(prefs);
-        fx.World.Scenes.Load(GameManager.GamePlayScene);
+        fx.World.Scenes.Load(GameScenes.GamePlay);
         fx.Host.Step();
         fx.CreatedAt = fx.World.Time.Time;
         return fx;
@@ -78,7 +79,7 @@ public sealed class PlayLevel
     /// <summary>Loads the level scene again in the same world, as a retry or a new start does.</summary>
     public void Reload()
     {
-        World.Scenes.Load(GameManager.GamePlayScene);
+        World.Scenes.Load(GameScenes.GamePlay);
         Host.Step();
         CreatedAt = World.Time.Time;
     }
