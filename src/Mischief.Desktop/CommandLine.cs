@@ -35,6 +35,10 @@ public static class CommandLine
         new("--screenshot", "FILE", "after the last frame save the picture to FILE (.png, .bmp or .tga)",
             (o, v) => o.Screenshot = Path.GetFullPath(ImageFile(v))),
         new("--autoplay", null, "let the game play itself", (o, _) => o.Autoplay = true),
+        new("--record", "FILE", "write every frame's input, the random seed and the starting save to FILE",
+            (o, v) => o.Record = Path.GetFullPath(NonEmpty("--record", v))),
+        new("--replay", "FILE", "play back the run recorded in FILE (in the window, or with --headless) and print where it ends",
+            (o, v) => o.Replay = Path.GetFullPath(NonEmpty("--replay", v))),
         new("--bench", "N", "time N frames of the level through the engine and N of the same geometry as one mesh, then exit",
             (o, v) => o.Bench = Int("--bench", v, 1, 1_000_000)),
         new("--config", "KEY=VALUE", "override a configuration value (repeatable)", ApplyConfig),
@@ -139,6 +143,24 @@ public static class CommandLine
         if (o.Headless && o.Bench != null)
         {
             throw new UsageException("--bench draws frames; it cannot be combined with --headless");
+        }
+        if (o.Bench != null && (o.Record != null || o.Replay != null))
+        {
+            throw new UsageException("--bench times frames of its own; it cannot be combined with --record or --replay");
+        }
+        if (o.Replay != null)
+        {
+            // A replay starts where its recording started; these would start it elsewhere.
+            var clash = o.Record != null ? "--record"
+                : o.Autoplay ? "--autoplay"
+                : o.SceneGiven ? "--scene"
+                : o.Level != null ? "--level"
+                : o.Config.Count > 0 ? "--config"
+                : null;
+            if (clash != null)
+            {
+                throw new UsageException($"--replay starts the way its recording did; it cannot be combined with {clash}");
+            }
         }
     }
 

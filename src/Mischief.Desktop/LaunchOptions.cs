@@ -28,6 +28,12 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
 
+    /// <summary>The file to write every frame's input to; null when not recording.</summary>
+    public string? Record { get; set; }
+
+    /// <summary>The recording to play back; null for a normal run.</summary>
+    public string? Replay { get; set; }
+
     /// <summary>Frames per half of the frame-time comparison; null when not benchmarking.</summary>
     public int? Bench { get; set; }
 

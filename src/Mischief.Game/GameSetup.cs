@@ -1,3 +1,4 @@
+using System.Reflection;
 using Mischief.Engine.Core;
 using Mischief.Game.Content;
 
@@ -8,6 +9,14 @@ public static class GameSetup
 {
     /// <summary>The scene a plain start opens.</summary>
     public const string FirstScene = GameScenes.GamePlay;
+
+    /// <summary>
+    /// This build: the version and, when built from a git checkout, the commit. Input recordings
+    /// name it, and replay only on the build that made them, since another build may step the
+    /// same input differently.
+    /// </summary>
+    public static string Version { get; } =
+        typeof(GameSetup).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     public static void Register(World world)
     {

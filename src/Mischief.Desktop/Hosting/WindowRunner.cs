@@ -8,25 +8,28 @@ namespace Mischief.Desktop.Hosting;
 /// <summary>The game in a window: until the window is closed, the game quits, or --frames runs out.</summary>
 public static class WindowRunner
 {
-    public static int Run(World world, LaunchOptions options)
+    /// <param name="tape">The recording or replay of the run, already attached; null for plain play.</param>
+    public static int Run(World world, LaunchOptions options, string firstScene, RunTape? tape = null)
     {
         if (!Window.Open(options, vsync: true))
         {
+            tape?.Discard();
             Console.Error.WriteLine("Mischief: could not open a window (is a display available? try --headless)");
             return 1;
         }
         var shotTaken = false;
         var shotFailed = false;
+        var tapeFailed = false;
         using (var frame = new DesktopFrame(world))
         {
             var autoplay = options.Autoplay ? AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)) : null;
             if (autoplay == null)
             {
-                world.Scenes.Load(options.Scene);
+                world.Scenes.Load(firstScene);
             }
             var frames = 0;
             var focused = true;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames == null || frames < options.Frames))
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames == null || frames < options.Frames) && tape?.Finished != true)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
@@ -56,12 +59,13 @@ public static class WindowRunner
                 autoplay?.AfterFrame();
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
-                var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested;
+                var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested || tape?.Finished == true;
                 var shot = last ? options.Screenshot : null;
                 shotFailed |= !frame.Draw(shot);
                 shotTaken |= shot != null;
             }
             world.Preferences.Save();
+            tapeFailed = tape != null && !tape.End(Console.Out);
         }
         Window.Close();
         if (options.Screenshot != null && (shotFailed || !shotTaken))
@@ -71,6 +75,6 @@ public static class WindowRunner
                 : "Mischief: the window closed before the last frame, so no screenshot was taken");
             return 1;
         }
-        return 0;
+        return tapeFailed ? 1 : 0;
     }
 }

@@ -13,8 +13,10 @@ namespace Mischief.Engine.Core;
 /// One running game: its clock, scenes, objects and services. A host (the desktop window or the
 /// headless test host) calls <see cref="Step"/> once per frame. One frame, in order:
 /// <list type="number">
-/// <item>the input state for the frame has been filled by the host; new behaviours join and
-/// run <c>Start</c>; UI pointer events (button clicks) are handled;</item>
+/// <item>the input state for the frame has been filled by the host and is handed to the
+/// <see cref="InputTap"/>, if any (a recording sees exactly what the frame will read, a replay
+/// puts its own in); new behaviours join and run <c>Start</c>; UI pointer events (button
+/// clicks) are handled;</item>
 /// <item>fixed steps at 50 Hz of scaled time: each behaviour's <c>FixedUpdate</c>, then the
 /// physics step (character motion, trigger enter and exit contacts);</item>
 /// <item>each live behaviour's <c>Update</c>, then navigation agents move, then animators and
@@ -73,6 +75,9 @@ public sealed class World
 
     /// <summary>True while <see cref="Step"/> runs; a scene load asked for then waits for the frame's end.</summary>
     public bool InFrame { get; private set; }
+
+    /// <summary>Records or replays each frame's input and real time; null for plain play.</summary>
+    public IInputTap? InputTap { get; set; }
 
     /// <summary>Set by the game when it wants the application to end.</summary>
     public bool QuitRequested { get; private set; }
@@ -309,6 +314,10 @@ public sealed class World
         InFrame = true;
         try
         {
+            if (InputTap != null)
+            {
+                realDelta = InputTap.OnFrame(this, realDelta);
+            }
             Time.Advance(realDelta);
             Input.BeginFrame();
             Behaviours.BeginFrame();

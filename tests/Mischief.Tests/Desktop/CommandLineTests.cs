@@ -41,6 +41,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Record_and_replay_take_a_file_each()
+    {
+        var record = Parse("--record", "runs/a.rec", "--autoplay", "--level", "4", "--headless");
+        Assert.Equal(Path.GetFullPath("runs/a.rec"), record.Record);
+        Assert.Null(record.Replay);
+        var replay = Parse("--replay=runs/a.rec", "--frames", "100", "--data-dir", "/tmp/m");
+        Assert.Equal(Path.GetFullPath("runs/a.rec"), replay.Replay);
+        Assert.Null(replay.Record);
+    }
+
+    [Fact]
     public void A_later_config_value_for_a_key_wins()
     {
         var o = Parse("--config", "ads.fill=0.5", "--config", "ads.fill=1");
@@ -72,6 +83,14 @@ public class CommandLineTests
     [InlineData("cannot be combined with --scene KVMainMenu", "--scene", "KVMainMenu", "--level", "2")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench draws frames", "--headless", "--bench", "10")]
+    [InlineData("--record needs a value (FILE)", "--record")]
+    [InlineData("--replay needs a non-empty value", "--replay", " ")]
+    [InlineData("--replay starts the way its recording did; it cannot be combined with --autoplay", "--replay", "a.rec", "--autoplay")]
+    [InlineData("cannot be combined with --level", "--level", "2", "--replay", "a.rec")]
+    [InlineData("cannot be combined with --scene", "--replay", "a.rec", "--scene", "KVMainMenu")]
+    [InlineData("cannot be combined with --config", "--replay", "a.rec", "--config", "a=1")]
+    [InlineData("cannot be combined with --record", "--replay", "a.rec", "--record", "b.rec")]
+    [InlineData("--bench times frames of its own", "--bench", "10", "--record", "b.rec")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -93,6 +112,7 @@ public class CommandLineTests
     [InlineData(2, "--bogus")]
     [InlineData(2, "--scene", "NoSuchScene", "--headless")]
     [InlineData(0, "--headless", "--frames", "3")]
+    [InlineData(2, "--headless", "--replay", "/nonexistent/mischief/run.rec")]
     public void The_program_answers_with_its_exit_code(int code, params string[] args)
     {
         Assert.Equal(code, Program.Main(args));
