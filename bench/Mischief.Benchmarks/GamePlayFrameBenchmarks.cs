@@ -29,9 +29,8 @@ public class GamePlayFrameBenchmarks
     {
         _world = new World();
         GameSetup.Register(_world);
-        _world.Preferences.SetInt("SelectLevel", 1);
         var host = new HeadlessHost(_world);
-        host.Load("KVGamePlay");
+        GameScenes.PlayLevel(_world, 1);
         // Past the mission and the opening cut-scene, with the player walking: the frame of play.
         host.Step(120);
         GameManager.is_time = true;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Mischief.Game;
+using Mischief.Game.Play;
 
 namespace Mischief.Desktop;
 
@@ -10,7 +12,6 @@ namespace Mischief.Desktop;
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
-    public const int MaxLevel = 12;
     private const int MaxSide = 16384;
 
     /// <summary>One option: its name, the value's placeholder (null for a switch), help and how it applies.</summary>
@@ -18,10 +19,10 @@ public static class CommandLine
 
     public static readonly Option[] Options =
     [
-        new("--scene", "NAME", "scene to open first (default " + Mischief.Game.GameSetup.FirstScene + ")",
+        new("--scene", "NAME", "scene to open first (default " + GameSetup.FirstScene + ")",
             (o, v) => { o.Scene = NonEmpty("--scene", v); o.SceneGiven = true; }),
-        new("--level", "N", "store level N (1-" + MaxLevel + ") as the selected level and open KVGamePlay",
-            (o, v) => o.Level = Int("--level", v, 1, MaxLevel)),
+        new("--level", "N", "store level N (1-" + SaveKeys.LevelCount + ") as the selected level and open " + GameScenes.GamePlay,
+            (o, v) => o.Level = Int("--level", v, 1, SaveKeys.LevelCount)),
         new("--data-dir", "DIR", "folder for saved progress and logs",
             (o, v) => o.DataDir = Path.GetFullPath(NonEmpty("--data-dir", v))),
         new("--width", "W", "window width in pixels (default " + LaunchOptions.DefaultWidth + ")",
@@ -34,6 +35,10 @@ public static class CommandLine
         new("--screenshot", "FILE", "after the last frame save the picture to FILE (.png, .bmp or .tga)",
             (o, v) => o.Screenshot = Path.GetFullPath(ImageFile(v))),
         new("--autoplay", null, "let the game play itself", (o, _) => o.Autoplay = true),
+        new("--record", "FILE", "write every frame's input, the random seed and the starting save to FILE",
+            (o, v) => o.Record = Path.GetFullPath(NonEmpty("--record", v))),
+        new("--replay", "FILE", "play back the run recorded in FILE (in the window, or with --headless) and print where it ends",
+            (o, v) => o.Replay = Path.GetFullPath(NonEmpty("--replay", v))),
         new("--bench", "N", "time N frames of the level through the engine and N of the same geometry as one mesh, then exit",
             (o, v) => o.Bench = Int("--bench", v, 1, 1_000_000)),
         new("--config", "KEY=VALUE", "override a configuration value (repeatable)", ApplyConfig),
@@ -125,11 +130,11 @@ public static class CommandLine
     {
         if (o.Level != null)
         {
-            if (o.SceneGiven && o.Scene != LevelScene)
+            if (o.SceneGiven && o.Scene != GameScenes.GamePlay)
             {
-                throw new UsageException($"--level opens {LevelScene}; it cannot be combined with --scene {o.Scene}");
+                throw new UsageException($"--level opens {GameScenes.GamePlay}; it cannot be combined with --scene {o.Scene}");
             }
-            o.Scene = LevelScene;
+            o.Scene = GameScenes.GamePlay;
         }
         if (o.Headless && o.Screenshot != null)
         {
@@ -139,10 +144,25 @@ public static class CommandLine
         {
             throw new UsageException("--bench draws frames; it cannot be combined with --headless");
         }
+        if (o.Bench != null && (o.Record != null || o.Replay != null))
+        {
+            throw new UsageException("--bench times frames of its own; it cannot be combined with --record or --replay");
+        }
+        if (o.Replay != null)
+        {
+            // A replay starts where its recording started; these would start it elsewhere.
+            var clash = o.Record != null ? "--record"
+                : o.Autoplay ? "--autoplay"
+                : o.SceneGiven ? "--scene"
+                : o.Level != null ? "--level"
+                : o.Config.Count > 0 ? "--config"
+                : null;
+            if (clash != null)
+            {
+                throw new UsageException($"--replay starts the way its recording did; it cannot be combined with {clash}");
+            }
+        }
     }
-
-    /// <summary>The scene a level is played in.</summary>
-    public const string LevelScene = "KVGamePlay";
 
     private static void ApplyConfig(LaunchOptions o, string v)
     {

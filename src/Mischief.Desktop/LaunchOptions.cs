@@ -13,7 +13,7 @@ public sealed class LaunchOptions
     /// <summary>True when --scene was given, so --level can tell a clash from the default.</summary>
     public bool SceneGiven { get; set; }
 
-    /// <summary>The level to open (stored as "SelectLevel"), or null to leave the saved one.</summary>
+    /// <summary>The level to open (saved as the selected level first), or null to leave the saved one.</summary>
     public int? Level { get; set; }
 
     public string? DataDir { get; set; }
@@ -27,6 +27,12 @@ public sealed class LaunchOptions
 
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
+
+    /// <summary>The file to write every frame's input to; null when not recording.</summary>
+    public string? Record { get; set; }
+
+    /// <summary>The recording to play back; null for a normal run.</summary>
+    public string? Replay { get; set; }
 
     /// <summary>Frames per half of the frame-time comparison; null when not benchmarking.</summary>
     public int? Bench { get; set; }

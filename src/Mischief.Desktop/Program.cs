@@ -1,4 +1,6 @@
 using Mischief.Desktop.Hosting;
+using Mischief.Engine.Input;
+using Mischief.Game;
 
 namespace Mischief.Desktop;
 
@@ -18,19 +20,31 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
-        var world = GameFactory.Create(options);
-        var scene = options.Bench != null ? CommandLine.LevelScene : options.Scene;
+        InputReplay? replay = null;
+        if (options.Replay != null && !RunTape.TryLoadReplay(options.Replay, out replay, out error))
+        {
+            Console.Error.WriteLine("Mischief: " + error);
+            return RunTape.RefusedExitCode;
+        }
+        var world = GameFactory.Create(options, replay?.Header);
+        var scene = options.Bench != null || options.Autoplay ? GameScenes.GamePlay : replay?.Header.FirstScene ?? options.Scene;
         if (!GameFactory.TryCheckScene(world, scene, out error))
+        {
+            Console.Error.WriteLine("Mischief: " + error);
+            return CommandLine.UsageExitCode;
+        }
+        var tape = RunTape.Start(world, options, replay, scene, out error);
+        if (error != null)
         {
             Console.Error.WriteLine("Mischief: " + error);
             return CommandLine.UsageExitCode;
         }
         if (options.Headless)
         {
-            return HeadlessRunner.Run(world, options);
+            return HeadlessRunner.Run(world, options, scene, tape);
         }
         return options.Bench is { } benchFrames
             ? FrameBench.Run(world, options, benchFrames)
-            : WindowRunner.Run(world, options);
+            : WindowRunner.Run(world, options, scene, tape);
     }
 }

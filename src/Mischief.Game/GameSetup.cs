@@ -1,3 +1,4 @@
+using System.Reflection;
 using Mischief.Engine.Core;
 using Mischief.Game.Content;
 
@@ -7,12 +8,20 @@ namespace Mischief.Game;
 public static class GameSetup
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = "KVGamePlay";
+    public const string FirstScene = GameScenes.GamePlay;
+
+    /// <summary>
+    /// This build: the version and, when built from a git checkout, the commit. Input recordings
+    /// name it, and replay only on the build that made them, since another build may step the
+    /// same input differently.
+    /// </summary>
+    public static string Version { get; } =
+        typeof(GameSetup).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     public static void Register(World world)
     {
-        world.Scenes.Register("KVGamePlay", GamePlayScene.Build);
-        world.Scenes.Register("KVGameEnd", LevelEndScene.Build);
-        world.Scenes.Register("KVMainMenu", MainMenuScene.Build);
+        world.Scenes.Register(GameScenes.GamePlay, GamePlayScene.Build);
+        world.Scenes.Register(GameScenes.GameEnd, LevelEndScene.Build);
+        world.Scenes.Register(GameScenes.MainMenu, MainMenuScene.Build);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Mischief.Desktop.Rendering;
 using Mischief.Engine.Core;
+using Mischief.Game;
 using Raylib_cs;
 
 namespace Mischief.Desktop.Hosting;
@@ -29,7 +30,7 @@ public static class FrameBench
         long allocated;
         using (var frame = new DesktopFrame(world, sound: false))
         {
-            world.Scenes.Load(CommandLine.LevelScene);
+            world.Scenes.Load(GameScenes.GamePlay);
             for (var i = 0; i < WarmUpFrames; i++)
             {
                 frame.Step(Raylib.GetFrameTime());

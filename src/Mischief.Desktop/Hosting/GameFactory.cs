@@ -1,5 +1,6 @@
 using Mischief.Engine.App;
 using Mischief.Engine.Core;
+using Mischief.Engine.Input;
 using Mischief.Engine.Storage;
 using Mischief.Game;
 
@@ -9,32 +10,56 @@ namespace Mischief.Desktop.Hosting;
 public static class GameFactory
 {
     /// <summary>
-    /// A world with the game's scenes registered; the first scene is asked for but not yet loaded.
-    /// Saves, settings and the log file live in the data folder (--data-dir, else the user's).
+    /// A world with the game's scenes registered; the first scene is not loaded yet. Saves,
+    /// settings and the log file live in the data folder (--data-dir, else the user's). A replay
+    /// starts from its recording instead: the saved values, settings, seed and date recorded,
+    /// held in memory so that replaying changes no saved progress.
     /// </summary>
-    public static World Create(LaunchOptions options)
+    public static World Create(LaunchOptions options, RecordingHeader? replay = null)
     {
         var log = new Log(console: true);
         var folder = DataFolder.Ensure(options.DataDir);
         new FileLogSink(folder).AttachTo(log);
-        var world = new World(new FilePreferences(folder, log), log)
+        var world = new World(replay == null ? new FilePreferences(folder, log) : Recorded(replay), log)
         {
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            ScreenWidth = replay?.ScreenWidth ?? options.Width,
+            ScreenHeight = replay?.ScreenHeight ?? options.Height,
         };
-        world.Services.Config = GameConfig.Load(folder, options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
         world.Services.UrlOpener = new SystemUrlOpener(log);
         GameSetup.Register(world);
+        if (replay != null)
+        {
+            world.Services.Config = GameConfig.FromJson(replay.Settings, "the recording's settings", log);
+            world.Services.Seed = replay.Seed;
+            var date = replay.ShortDate;
+            world.Services.ShortDate = () => date;
+            return world;
+        }
+        world.Services.Config = GameConfig.Load(folder, options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
+        // Each run draws its own random numbers; a recording keeps the seed to draw them again.
+        world.Services.Seed = Random.Shared.Next();
         if (options.Level is { } level)
         {
-            world.Preferences.SetInt("SelectLevel", level);
+            GameScenes.SelectLevel(world.Preferences, level);
+        }
+        else if (options.Autoplay)
+        {
+            // The autoplay plays the saved level; saving it now, before a recording notes the
+            // saved values, means a replay finds the level the autoplay played.
+            GameScenes.SelectLevel(world.Preferences, GameScenes.SelectedLevel(world.Preferences));
         }
         return world;
     }
 
-    /// <summary>The level autoplay plays: --level, else the saved one, else the first.</summary>
-    public static int AutoplayLevel(World world, LaunchOptions options) =>
-        options.Level ?? Math.Clamp(world.Preferences.GetInt("SelectLevel"), 1, 12);
+    private static MemoryPreferences Recorded(RecordingHeader replay)
+    {
+        var prefs = new MemoryPreferences();
+        foreach (var p in replay.Preferences)
+        {
+            p.WriteTo(prefs);
+        }
+        return prefs;
+    }
 
     /// <summary>Scenes the options may name, for the message when one is unknown.</summary>
     public static bool TryCheckScene(World world, string scene, out string? error)

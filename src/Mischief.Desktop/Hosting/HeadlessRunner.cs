@@ -1,5 +1,6 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
+using Mischief.Game;
 using Mischief.Game.Autoplay;
 
 namespace Mischief.Desktop.Hosting;
@@ -7,23 +8,30 @@ namespace Mischief.Desktop.Hosting;
 /// <summary>Runs the game without a window: the same frames, on a simulated clock of 1/60 s each.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(World world, LaunchOptions options)
+    /// <param name="tape">The recording or replay of the run, already attached; null for plain play.</param>
+    public static int Run(World world, LaunchOptions options, string firstScene, RunTape? tape = null)
     {
         var host = new HeadlessHost(world, 1f / 60f);
+        var code = 0;
         if (options.Autoplay)
         {
-            var code = AutoplayRun.Play(world, host, GameFactory.AutoplayLevel(world, options), Console.Out);
-            world.Preferences.Save();
-            return code;
+            code = AutoplayRun.Play(world, host, GameScenes.SelectedLevel(world.Preferences), Console.Out);
         }
-        host.Load(options.Scene);
-        var frames = 0;
-        while (!world.QuitRequested && (options.Frames == null || frames < options.Frames))
+        else
         {
-            host.Step();
-            frames++;
+            host.Load(firstScene);
+            var frames = 0;
+            while (!world.QuitRequested && (options.Frames == null || frames < options.Frames) && tape?.Finished != true)
+            {
+                host.Step();
+                frames++;
+            }
         }
         world.Preferences.Save();
-        return 0;
+        if (tape != null && !tape.End(Console.Out))
+        {
+            code = 1;
+        }
+        return code;
     }
 }

@@ -1,6 +1,6 @@
 using Mischief.Engine.Core;
+using Mischief.Game;
 using Mischief.Game.Autoplay;
-using Mischief.Game.Content.Levels;
 using Raylib_cs;
 
 namespace Mischief.Desktop.Hosting;
@@ -8,26 +8,28 @@ namespace Mischief.Desktop.Hosting;
 /// <summary>The game in a window: until the window is closed, the game quits, or --frames runs out.</summary>
 public static class WindowRunner
 {
-    public static int Run(World world, LaunchOptions options)
+    /// <param name="tape">The recording or replay of the run, already attached; null for plain play.</param>
+    public static int Run(World world, LaunchOptions options, string firstScene, RunTape? tape = null)
     {
         if (!Window.Open(options, vsync: true))
         {
+            tape?.Discard();
             Console.Error.WriteLine("Mischief: could not open a window (is a display available? try --headless)");
             return 1;
         }
         var shotTaken = false;
         var shotFailed = false;
+        var tapeFailed = false;
         using (var frame = new DesktopFrame(world))
         {
-            var pilot = options.Autoplay ? StartAutoplay(world, options) : null;
-            if (pilot == null)
+            var autoplay = options.Autoplay ? AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)) : null;
+            if (autoplay == null)
             {
-                world.Scenes.Load(options.Scene);
+                world.Scenes.Load(firstScene);
             }
-            var loads = world.Scenes.LoadCount;
             var frames = 0;
             var focused = true;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames == null || frames < options.Frames))
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames == null || frames < options.Frames) && tape?.Finished != true)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
@@ -41,23 +43,29 @@ public static class WindowRunner
                 }
                 focused = nowFocused;
                 // The pilot plays the level only; the end screen is left to the person watching.
-                if (pilot != null && (pilot.Failure != null || world.Scenes.LoadCount != loads))
+                if (autoplay?.Result is { } result)
                 {
-                    if (pilot.Failure != null)
+                    if (result.Won)
                     {
-                        world.Log.Warning("autoplay stopped: " + pilot.Failure);
+                        world.Log.Info(result.Summary);
                     }
-                    pilot = null;
+                    else
+                    {
+                        world.Log.Warning("autoplay stopped: " + result.Summary);
+                    }
+                    autoplay = null;
                 }
-                frame.Step(Raylib.GetFrameTime(), pilot == null ? null : pilot.BeforeFrame);
+                frame.Step(Raylib.GetFrameTime(), autoplay == null ? null : autoplay.BeforeFrame);
+                autoplay?.AfterFrame();
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
-                var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested;
+                var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested || tape?.Finished == true;
                 var shot = last ? options.Screenshot : null;
                 shotFailed |= !frame.Draw(shot);
                 shotTaken |= shot != null;
             }
             world.Preferences.Save();
+            tapeFailed = tape != null && !tape.End(Console.Out);
         }
         Window.Close();
         if (options.Screenshot != null && (shotFailed || !shotTaken))
@@ -67,14 +75,6 @@ public static class WindowRunner
                 : "Mischief: the window closed before the last frame, so no screenshot was taken");
             return 1;
         }
-        return 0;
-    }
-
-    private static AutoplayPilot StartAutoplay(World world, LaunchOptions options)
-    {
-        var level = GameFactory.AutoplayLevel(world, options);
-        world.Preferences.SetInt("SelectLevel", level);
-        world.Scenes.Load("KVGamePlay");
-        return new AutoplayPilot(world, LevelTable.Level(level));
+        return tapeFailed ? 1 : 0;
     }
 }

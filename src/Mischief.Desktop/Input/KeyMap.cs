@@ -39,7 +39,7 @@ public static class KeyMap
             list.Add((KeyboardKey.Zero + i, Key.Alpha0 + i));
             list.Add((KeyboardKey.Kp0 + i, Key.Alpha0 + i));
         }
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i <= Key.F12 - Key.F1; i++)
         {
             list.Add((KeyboardKey.F1 + i, Key.F1 + i));
         }

@@ -9,7 +9,10 @@ namespace Mischief.Engine.App;
 /// </summary>
 public sealed class AppServices
 {
+    public const int DefaultSeed = 1;
+
     private GameConfig _config = new();
+    private int _seed = DefaultSeed;
 
     /// <summary>Opens web addresses; the desktop host puts in the system opener, tests keep the recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
@@ -31,11 +34,23 @@ public sealed class AppServices
     /// <summary>Web GET requests; the connection pool is only made on the first request.</summary>
     public WebRequests Web { get; set; } = new();
 
-    /// <summary>The game's dice. Play rolls differently on every run on purpose; a test that
-    /// depends on a roll puts in a seeded generator.</summary>
-#pragma warning disable RS0030 // Unseeded on purpose, see above; the only such generator in the engine.
-    public Random Random { get; set; } = new();
-#pragma warning restore RS0030
+    /// <summary>
+    /// The seed of <see cref="Random"/>, the one source of the game's random numbers. It is fixed
+    /// unless the host sets it, so a headless run draws the same numbers every time; the desktop
+    /// sets a fresh one for each run, or the recorded one for a replay. Setting it starts the
+    /// sequence again.
+    /// </summary>
+    public int Seed
+    {
+        get => _seed;
+        set
+        {
+            _seed = value;
+            Random = new Random(value);
+        }
+    }
+
+    public Random Random { get; private set; } = new(DefaultSeed);
 
     /// <summary>Today's date as the device writes it short (e.g. "12/23/2026").</summary>
     public Func<string> ShortDate { get; set; } = static () => WallClock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture);

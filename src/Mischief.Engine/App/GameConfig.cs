@@ -115,19 +115,25 @@ public sealed record GameConfig
             log.Warning($"Could not read {path}, using the built-in settings: {e.Message}");
             return new GameConfig();
         }
+        return FromJson(text, path, log);
+    }
+
+    /// <summary>Settings from JSON text (as <see cref="ToJson"/> writes); <paramref name="source"/> names it in the log.</summary>
+    public static GameConfig FromJson(string text, string source, Log log)
+    {
         try
         {
             var config = JsonSerializer.Deserialize<GameConfig>(text, JsonOptions);
             if (config == null)
             {
-                log.Warning($"{path} holds no settings; using the built-in settings");
+                log.Warning($"{source} holds no settings; using the built-in settings");
                 return new GameConfig();
             }
             return config.Repaired(log);
         }
         catch (JsonException e)
         {
-            log.Warning($"{path} is damaged, using the built-in settings: {e.Message}");
+            log.Warning($"{source} is damaged, using the built-in settings: {e.Message}");
             return new GameConfig();
         }
     }

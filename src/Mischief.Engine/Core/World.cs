@@ -14,6 +14,9 @@ namespace Mischief.Engine.Core;
 /// headless test host) fills <see cref="Input"/> and then calls <see cref="Step"/> once per
 /// frame. This is the one written order of a frame; every other doc refers here. In order:
 /// <list type="number">
+/// <item>The frame's real time and input, as the host filled them in, are handed to the
+/// <see cref="InputTap"/> if there is one, so a recording sees exactly what the frame will read
+/// and a replay puts its own in.</item>
 /// <item>The clock advances by the frame's real time (clamped), so every stage below reads the
 /// same game and real time.</item>
 /// <item>Input derives this frame's presses and releases from what the host filled in, so a key
@@ -94,6 +97,9 @@ public sealed class World
 
     /// <summary>True while <see cref="Step"/> runs; a scene load asked for then waits for the frame's end.</summary>
     public bool InFrame { get; private set; }
+
+    /// <summary>Records or replays each frame's input and real time; null for plain play.</summary>
+    public IInputTap? InputTap { get; set; }
 
     /// <summary>Set by the game when it wants the application to end.</summary>
     public bool QuitRequested { get; private set; }
@@ -330,6 +336,10 @@ public sealed class World
         InFrame = true;
         try
         {
+            if (InputTap != null)
+            {
+                realDelta = InputTap.OnFrame(this, realDelta);
+            }
             Time.Advance(realDelta);
             Input.BeginFrame();
             Behaviours.BeginFrame();

@@ -41,6 +41,9 @@ public sealed class InputState
         _rawTouches.AddRange(touches);
     }
 
+    /// <summary>The real touches the host gave for this frame.</summary>
+    public IReadOnlyList<Touch> RawTouches => _rawTouches;
+
     internal void BeginFrame()
     {
         _touches.Clear();

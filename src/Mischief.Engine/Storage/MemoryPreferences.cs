@@ -44,6 +44,22 @@ public class MemoryPreferences : IPreferences
         }
     }
 
+    /// <summary>Every saved value, in key order, so that two equal stores give equal lists.</summary>
+    public List<PreferenceEntry> Snapshot()
+    {
+        var list = new List<PreferenceEntry>(Ints.Count + Strings.Count);
+        foreach (var (k, v) in Ints)
+        {
+            list.Add(PreferenceEntry.Of(k, v));
+        }
+        foreach (var (k, v) in Strings)
+        {
+            list.Add(PreferenceEntry.Of(k, v));
+        }
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     public virtual void Save() { }
 
     public virtual void Tick(double realNow) { }

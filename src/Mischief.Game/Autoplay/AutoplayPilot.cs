@@ -16,7 +16,9 @@ namespace Mischief.Game.Autoplay;
 /// OK), so the same controller, look-at ray, interaction button and exit zone do the work.
 /// It confirms the mission, waits out the opening cut-scene, walks to each route object (opening
 /// any closed door whose zone it stands in), looks at it, presses, waits for the step's callback,
-/// and finally walks out through the exit zone. Call <see cref="BeforeFrame"/> before each frame.
+/// and finally walks out through the exit zone. On-screen buttons it clicks with the mouse, so
+/// that everything it does is in the frame's input (a recording of a run holds all of it).
+/// Call <see cref="BeforeFrame"/> before each frame.
 /// </summary>
 public sealed class AutoplayPilot
 {
@@ -79,6 +81,8 @@ public sealed class AutoplayPilot
     private string? _statusText;
     private GameObject? _sightedObject;
     private float _sightedDistance;
+    private bool _mouseDown;
+    private Vector2 _clickAt;
 
     public AutoplayPilot(World world, LevelContent content, IPathPlanner? planner = null)
     {
@@ -126,6 +130,14 @@ public sealed class AutoplayPilot
         }
         _tapped.Clear();
         Input.MouseDelta = Vector2.Zero;
+        // A click is a press on one frame and a release on the next, over the same point.
+        var released = _mouseDown;
+        if (_mouseDown)
+        {
+            Input.MousePosition = _clickAt;
+            Input.SetMouseButton(MouseButton.Left, false);
+            _mouseDown = false;
+        }
         if (Failure != null)
         {
             Halt();
@@ -161,7 +173,10 @@ public sealed class AutoplayPilot
         {
             Status = "closing the freeze offer";
             Halt();
-            _world.FindAnyByName("freeze_close_btn")?.GetComponent<UiButton>()?.Press();
+            if (!released)
+            {
+                PressOn(_world.FindAnyByName("freeze_close_btn")?.GetComponent<UiButton>());
+            }
             return;
         }
         _caught ??= _world.FindObjectOfType<KVCharCaught>(includeInactive: true);
@@ -597,6 +612,21 @@ public sealed class AutoplayPilot
     }
 
     private void Hold(Key key, bool down) => Input.SetKey(key, down);
+
+    /// <summary>Presses the mouse over the middle of a button as last laid out; the next frame lets go.
+    /// Until the button has been laid out there is nothing to aim at, and the press waits.</summary>
+    private void PressOn(UiButton? button)
+    {
+        var rect = button?.ScreenRect ?? default;
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        _clickAt = rect.Center;
+        Input.MousePosition = _clickAt;
+        Input.SetMouseButton(MouseButton.Left, true);
+        _mouseDown = true;
+    }
 
     private void Tap(Key key)
     {

@@ -47,15 +47,11 @@ public sealed class LevelEndScreen : Behaviour
         }
     }
 
-    private int CurrentLevel => Math.Clamp(World.Preferences.GetInt(SaveKeys.SelectLevel), 1, SaveKeys.LevelCount);
+    private int CurrentLevel => GameScenes.SelectedLevel(World.Preferences);
 
     /// <summary>Plays the level after the one just finished.</summary>
-    public void Next()
-    {
-        World.Preferences.SetInt(SaveKeys.SelectLevel, Math.Min(CurrentLevel + 1, SaveKeys.LevelCount));
-        World.Scenes.Load(GameManager.GamePlayScene);
-    }
+    public void Next() => GameScenes.PlayLevel(World, CurrentLevel + 1);
 
     /// <summary>Plays the same level again.</summary>
-    public void Retry() => World.Scenes.Load(GameManager.GamePlayScene);
+    public void Retry() => World.Scenes.Load(GameScenes.GamePlay);
 }

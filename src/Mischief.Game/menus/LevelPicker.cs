@@ -1,5 +1,4 @@
 using Mischief.Engine.Core;
-using Mischief.Game.Play;
 
 namespace Mischief.Game.Menus;
 
@@ -17,11 +16,7 @@ public sealed class LevelPicker : Behaviour
     }
 
     /// <summary>Starts the given level (1-12).</summary>
-    public void Play(int level)
-    {
-        World.Preferences.SetInt(SaveKeys.SelectLevel, Math.Clamp(level, 1, SaveKeys.LevelCount));
-        World.Scenes.Load(GameManager.GamePlayScene);
-    }
+    public void Play(int level) => GameScenes.PlayLevel(World, level);
 
     public void QuitGame() => World.Quit();
 }

@@ -14,10 +14,6 @@ namespace Mischief.Game.Play;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public const string GamePlayScene = "KVGamePlay";
-    public const string GameEndScene = "KVGameEnd";
-    public const string MainMenuScene = "KVMainMenu";
-
     private const float LetterSeconds = 0.06f;
     private const float OkAfterSeconds = 1f;
     private const int FreezeSeconds = 10;

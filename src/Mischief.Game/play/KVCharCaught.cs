@@ -23,7 +23,7 @@ public sealed class KVCharCaught : Behaviour
         GameManager.Instance?.ContinuePanel.Show();
     }
 
-    public void RDLoadNextScene() => World.Scenes.Load(GameManager.GameEndScene);
+    public void RDLoadNextScene() => World.Scenes.Load(GameScenes.GameEnd);
 
     /// <summary>The give-up button of the continue panel.</summary>
     public void HideContinuePannel()

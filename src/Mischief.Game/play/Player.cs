@@ -132,6 +132,6 @@ public sealed class Player : Behaviour
     private void load_next()
     {
         GameManager.is_complete = true;
-        World.Scenes.Load(GameManager.GameEndScene);
+        World.Scenes.Load(GameScenes.GameEnd);
     }
 }

@@ -14,5 +14,5 @@ public sealed class char_caught : Behaviour
         Invoke(LoadGameEnd, delay);
     }
 
-    private void LoadGameEnd() => World.Scenes.Load(GameManager.GameEndScene);
+    private void LoadGameEnd() => World.Scenes.Load(GameScenes.GameEnd);
 }

@@ -92,13 +92,13 @@ public sealed class playUI : Behaviour
         World.Time.TimeScale = 1f;
         World.Audio.ListenerVolume = 1f;
         yield return Wait.GameSeconds(RetryWaitSeconds);
-        World.Scenes.Load(GameManager.GamePlayScene);
+        World.Scenes.Load(GameScenes.GamePlay);
     }
 
     public void menu()
     {
         click_sound();
-        World.Scenes.Load(GameManager.MainMenuScene);
+        World.Scenes.Load(GameScenes.MainMenu);
         World.Time.TimeScale = 1f;
         World.Audio.ListenerVolume = 1f;
     }

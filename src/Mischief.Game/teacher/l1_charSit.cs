@@ -26,6 +26,6 @@ public sealed class l1_charSit : Behaviour
         cry_sound.PlaySafe();
         yield return Wait.GameSeconds(5f);
         GameManager.is_complete = true;
-        World.Scenes.Load(GameManager.GameEndScene);
+        World.Scenes.Load(GameScenes.GameEnd);
     }
 }

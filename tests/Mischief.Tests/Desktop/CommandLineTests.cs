@@ -28,7 +28,7 @@ public class CommandLineTests
     {
         var o = Parse("--level", "3", "--data-dir=/tmp/m", "--width", "800", "--height=600", "--fullscreen",
             "--frames", "5", "--screenshot", "out/shot.png", "--autoplay", "--bench=7", "--config", "a=1", "--config=b=x=y");
-        Assert.Equal(CommandLine.LevelScene, o.Scene);
+        Assert.Equal(GameScenes.GamePlay, o.Scene);
         Assert.Equal(3, o.Level);
         Assert.Equal("/tmp/m", o.DataDir);
         Assert.Equal((800, 600), (o.Width, o.Height));
@@ -38,6 +38,17 @@ public class CommandLineTests
         Assert.Equal(7, o.Bench);
         Assert.Equal("1", o.Config["a"]);
         Assert.Equal("x=y", o.Config["b"]);
+    }
+
+    [Fact]
+    public void Record_and_replay_take_a_file_each()
+    {
+        var record = Parse("--record", "runs/a.rec", "--autoplay", "--level", "4", "--headless");
+        Assert.Equal(Path.GetFullPath("runs/a.rec"), record.Record);
+        Assert.Null(record.Replay);
+        var replay = Parse("--replay=runs/a.rec", "--frames", "100", "--data-dir", "/tmp/m");
+        Assert.Equal(Path.GetFullPath("runs/a.rec"), replay.Replay);
+        Assert.Null(replay.Record);
     }
 
     [Fact]
@@ -72,6 +83,14 @@ public class CommandLineTests
     [InlineData("cannot be combined with --scene KVMainMenu", "--scene", "KVMainMenu", "--level", "2")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench draws frames", "--headless", "--bench", "10")]
+    [InlineData("--record needs a value (FILE)", "--record")]
+    [InlineData("--replay needs a non-empty value", "--replay", " ")]
+    [InlineData("--replay starts the way its recording did; it cannot be combined with --autoplay", "--replay", "a.rec", "--autoplay")]
+    [InlineData("cannot be combined with --level", "--level", "2", "--replay", "a.rec")]
+    [InlineData("cannot be combined with --scene", "--replay", "a.rec", "--scene", "KVMainMenu")]
+    [InlineData("cannot be combined with --config", "--replay", "a.rec", "--config", "a=1")]
+    [InlineData("cannot be combined with --record", "--replay", "a.rec", "--record", "b.rec")]
+    [InlineData("--bench times frames of its own", "--bench", "10", "--record", "b.rec")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -93,6 +112,7 @@ public class CommandLineTests
     [InlineData(2, "--bogus")]
     [InlineData(2, "--scene", "NoSuchScene", "--headless")]
     [InlineData(0, "--headless", "--frames", "3")]
+    [InlineData(2, "--headless", "--replay", "/nonexistent/mischief/run.rec")]
     public void The_program_answers_with_its_exit_code(int code, params string[] args)
     {
         Assert.Equal(code, Program.Main(args));

@@ -2,6 +2,7 @@ using Mischief.Engine.Animation;
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
+using Mischief.Game;
 using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
 using Mischief.Game.Teacher;
@@ -17,7 +18,7 @@ public sealed class LevelSeatedTeacherTests
         {
             World = new World();
             Host = new HeadlessHost(World, 1f / 60f);
-            World.Scenes.Register(GameManager.GameEndScene, static _ => { });
+            World.Scenes.Register(GameScenes.GameEnd, static _ => { });
             World.Scenes.Register("Closing", w =>
             {
                 var figure = w.Create("teacher");
@@ -58,7 +59,7 @@ public sealed class LevelSeatedTeacherTests
         Assert.Equal("Closing", s.World.Scenes.ActiveName);
         Assert.False(GameManager.is_complete);
         s.Host.RunFor(0.2);
-        Assert.Equal(GameManager.GameEndScene, s.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.GameEnd, s.World.Scenes.ActiveName);
         Assert.True(GameManager.is_complete);
     }
 
@@ -72,6 +73,6 @@ public sealed class LevelSeatedTeacherTests
         Assert.False(s.Trap.ActiveSelf);
         s.World.Time.TimeScale = 1;
         s.Host.RunFor(7.2);
-        Assert.Equal(GameManager.GameEndScene, s.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.GameEnd, s.World.Scenes.ActiveName);
     }
 }

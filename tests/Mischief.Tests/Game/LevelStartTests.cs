@@ -1,3 +1,4 @@
+using Mischief.Game;
 using Mischief.Game.Play;
 using Mischief.Tests.Game.Fixtures;
 
@@ -19,7 +20,7 @@ public sealed class LevelStartTests
         RDCameraRaycast.is_bowl_detect = true;
         RDCameraRaycast.i_stars = 2;
 
-        fx.World.Scenes.Load(GameManager.GamePlayScene);
+        fx.World.Scenes.Load(GameScenes.GamePlay);
         fx.Host.Step();
 
         Assert.False(fx.Scene.Controller.player!.ActiveSelf, "the player shows only at the hand-over");

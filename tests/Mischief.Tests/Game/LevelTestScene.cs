@@ -1,6 +1,7 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
 using Mischief.Engine.Storage;
+using Mischief.Game;
 using Mischief.Game.Content;
 using Mischief.Game.Play;
 
@@ -13,8 +14,8 @@ public sealed class LevelTestScene
     {
         World = new World(prefs ?? new MemoryPreferences());
         Host = new HeadlessHost(World, 1f / 60f);
-        World.Scenes.Register(GameManager.GamePlayScene, Build);
-        World.Scenes.Register(GameManager.GameEndScene, static _ => { });
+        World.Scenes.Register(GameScenes.GamePlay, Build);
+        World.Scenes.Register(GameScenes.GameEnd, static _ => { });
     }
 
     public World World { get; }
@@ -26,7 +27,7 @@ public sealed class LevelTestScene
     {
         var fx = new LevelTestScene();
         fx.World.Preferences.SetInt(SaveKeys.SelectLevel, level);
-        fx.World.Scenes.Load(GameManager.GamePlayScene);
+        fx.World.Scenes.Load(GameScenes.GamePlay);
         fx.Host.Step();
         return fx;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Storage;
+using Mischief.Game;
 using Mischief.Game.Play;
 using Mischief.Game.Teacher;
 using Mischief.Tests.Game.Fixtures;
@@ -94,7 +95,7 @@ public class PlayCaptureTests
         fx.Run(2.1);
         Assert.True(fx.Host.Click("continue_giveup_btn"));
         fx.Frames();
-        Assert.Equal(GameManager.GameEndScene, fx.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.GameEnd, fx.World.Scenes.ActiveName);
         Assert.False(GameManager.is_complete);
     }
 
@@ -122,9 +123,9 @@ public class PlayCaptureTests
         fx.Frames();
         Assert.False(fx.Teachers[5].ActiveSelf);
         fx.Run(3.8);
-        Assert.Equal(GameManager.GamePlayScene, fx.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.GamePlay, fx.World.Scenes.ActiveName);
         fx.Run(0.3);
-        Assert.Equal(GameManager.GameEndScene, fx.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.GameEnd, fx.World.Scenes.ActiveName);
         Assert.False(GameManager.is_complete);
     }
 

@@ -1,4 +1,5 @@
 using Mischief.Engine.Animation;
+using Mischief.Game;
 using Mischief.Game.Play;
 using Mischief.Tests.Game.Fixtures;
 
@@ -88,7 +89,7 @@ public class PlayItemTests
         fx.Run(endAfter - 0.1);
         Assert.Equal(scenes, fx.World.Scenes.LoadCount);
         fx.Run(0.2);
-        Assert.Equal(GameManager.GameEndScene, fx.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.GameEnd, fx.World.Scenes.ActiveName);
         Assert.True(GameManager.is_complete);
     }
 

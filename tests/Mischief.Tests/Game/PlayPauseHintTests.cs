@@ -1,5 +1,6 @@
 using Mischief.Engine.Input;
 using Mischief.Engine.Storage;
+using Mischief.Game;
 using Mischief.Game.Play;
 using Mischief.Tests.Game.Fixtures;
 
@@ -59,7 +60,7 @@ public class PlayPauseHintTests
         Assert.Equal(loads, fx.World.Scenes.LoadCount);
         fx.Run(0.2);
         Assert.Equal(loads + 1, fx.World.Scenes.LoadCount);
-        Assert.Equal(GameManager.GamePlayScene, fx.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.GamePlay, fx.World.Scenes.ActiveName);
         Assert.Equal(5, GameManager.Instance!.CurrentLevel);
     }
 
@@ -70,7 +71,7 @@ public class PlayPauseHintTests
         fx.Ui.pause();
         Assert.True(fx.Host.Click("menu_btn"));
         fx.Frames();
-        Assert.Equal(GameManager.MainMenuScene, fx.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.MainMenu, fx.World.Scenes.ActiveName);
         Assert.Equal(1f, fx.World.Time.TimeScale);
     }
 

@@ -9,7 +9,7 @@ public class TeacherStarTests
     private static (Star Star, GameObject[] Entries) Show(int count, int seed)
     {
         var world = new World();
-        world.Services.Random = new Random(seed);
+        world.Services.Seed = seed;
         Star? star = null;
         var entries = new GameObject[count];
         world.Scenes.Register("Stars", w =>

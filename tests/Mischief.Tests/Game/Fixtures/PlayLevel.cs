@@ -7,6 +7,7 @@ using Mischief.Engine.Hosting;
 using Mischief.Engine.Input;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Storage;
+using Mischief.Game;
 using Mischief.Game.Content;
 using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Sounds;
@@ -42,9 +43,9 @@ public sealed class PlayLevel
     {
         World = new World(prefs);
         Host = new HeadlessHost(World, Frame);
-        World.Scenes.Register(GameManager.GamePlayScene, Build);
-        World.Scenes.Register(GameManager.GameEndScene, static _ => { });
-        World.Scenes.Register(GameManager.MainMenuScene, static _ => { });
+        World.Scenes.Register(GameScenes.GamePlay, Build);
+        World.Scenes.Register(GameScenes.GameEnd, static _ => { });
+        World.Scenes.Register(GameScenes.MainMenu, static _ => { });
     }
 
     public World World { get; }
@@ -70,7 +71,7 @@ public sealed class PlayLevel
         prefs ??= new MemoryPreferences();
         prefs.SetInt(SaveKeys.SelectLevel, level);
         var fx = new PlayLevel(prefs);
-        fx.World.Scenes.Load(GameManager.GamePlayScene);
+        fx.World.Scenes.Load(GameScenes.GamePlay);
         fx.Host.Step();
         fx.CreatedAt = fx.World.Time.GameTime;
         return fx;
@@ -79,7 +80,7 @@ public sealed class PlayLevel
     /// <summary>Loads the level scene again in the same world, as a retry or a new start does.</summary>
     public void Reload()
     {
-        World.Scenes.Load(GameManager.GamePlayScene);
+        World.Scenes.Load(GameScenes.GamePlay);
         Host.Step();
         CreatedAt = World.Time.GameTime;
     }

@@ -1,0 +1,35 @@
+using Mischief.Engine.Core;
+using Mischief.Engine.Storage;
+using Mischief.Game.Play;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// The game's scene names and the one way to start a level, so that menus, hosts and tests
+/// agree on them. The level count is <see cref="SaveKeys.LevelCount"/>.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>The house with every level in it; it plays the level saved as "SelectLevel".</summary>
+    public const string GamePlay = "KVGamePlay";
+
+    public const string MainMenu = "KVMainMenu";
+
+    /// <summary>The result of the level just played.</summary>
+    public const string GameEnd = "KVGameEnd";
+
+    /// <summary>The saved selected level, kept to 1..<see cref="SaveKeys.LevelCount"/>.</summary>
+    public static int SelectedLevel(IPreferences prefs) =>
+        Math.Clamp(prefs.GetInt(SaveKeys.SelectLevel), 1, SaveKeys.LevelCount);
+
+    /// <summary>Saves <paramref name="level"/> (kept to 1..<see cref="SaveKeys.LevelCount"/>) as the selected level.</summary>
+    public static void SelectLevel(IPreferences prefs, int level) =>
+        prefs.SetInt(SaveKeys.SelectLevel, Math.Clamp(level, 1, SaveKeys.LevelCount));
+
+    /// <summary>Selects <paramref name="level"/> and asks for the level scene (at the frame's end when in a frame).</summary>
+    public static void PlayLevel(World world, int level)
+    {
+        SelectLevel(world.Preferences, level);
+        world.Scenes.Load(GamePlay);
+    }
+}
