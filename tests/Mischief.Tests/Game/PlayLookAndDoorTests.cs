@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
