@@ -2,6 +2,7 @@ using Mischief.Engine.App;
 using Mischief.Engine.Storage;
 using Mischief.Game.Autoplay;
 using Mischief.Game.Play;
+using Mischief.Tests.Game.Fixtures;
 using Xunit.Abstractions;
 
 namespace Mischief.Tests.Game;
@@ -26,7 +27,7 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Levels))]
     public void Autoplay_wins_every_level_from_a_fresh_data_folder(int level)
     {
-        var fx = new LevelTestScene(new FilePreferences(_folder, new Log()));
+        var fx = PlayLevel.Create(new FilePreferences(_folder, new Log()));
         var result = AutoplayRun.Run(fx.World, fx.Host, level, log: output.WriteLine);
         output.WriteLine(result.Summary);
         Assert.True(result.Won, result.Summary);
@@ -39,7 +40,7 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_run_that_cannot_finish_in_its_budget_says_so()
     {
-        var fx = new LevelTestScene();
+        var fx = PlayLevel.Create();
         var result = AutoplayRun.Run(fx.World, fx.Host, 2, budgetSeconds: 20);
         Assert.False(result.Won);
         Assert.InRange(result.GameSeconds, 19.9, 20.1);
@@ -49,7 +50,7 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_command_line_entry_prints_one_line_and_returns_the_exit_code()
     {
-        var fx = new LevelTestScene();
+        var fx = PlayLevel.Create();
         var won = new StringWriter();
         Assert.Equal(0, AutoplayRun.Play(fx.World, fx.Host, 11, won));
         Assert.Matches(@"^level 11 won after \d+\.\d s of game time\r?\n$", won.ToString());
@@ -63,7 +64,7 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
     [InlineData(13)]
     public void There_is_no_such_level(int level)
     {
-        var fx = new LevelTestScene();
+        var fx = PlayLevel.Create();
         var result = AutoplayRun.Run(fx.World, fx.Host, level);
         Assert.False(result.Won);
         Assert.Equal("there is no level " + level, result.Reason);
@@ -72,7 +73,7 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_lost_level_is_not_a_win()
     {
-        var fx = new LevelTestScene();
+        var fx = PlayLevel.Create();
         // Give up the moment the player is in control: the level-end scene opens as a failure.
         var gaveUp = false;
         var result = AutoplayRun.Run(fx.World, fx.Host, 11, budgetSeconds: 60, log: status =>
@@ -80,7 +81,7 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
             if (!gaveUp && status.Contains("using", StringComparison.Ordinal))
             {
                 gaveUp = true;
-                fx.Scene.Caught.RDLoadNextScene();
+                fx.Caught.RDLoadNextScene();
             }
         });
         Assert.False(result.Won);

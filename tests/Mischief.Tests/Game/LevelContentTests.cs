@@ -8,6 +8,7 @@ using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
 using Mischief.Game.Teacher;
+using Mischief.Tests.Game.Fixtures;
 
 namespace Mischief.Tests.Game;
 
@@ -19,7 +20,7 @@ public sealed class LevelContentTests
     [Fact]
     public void Every_object_field_of_the_level_classes_points_at_an_object()
     {
-        var fx = LevelTestScene.Open(1);
+        var fx = PlayLevel.Open(1);
         var s = fx.Scene;
         var missing = new List<string>();
         foreach (var owner in new object[] { s.Controller, s.Player, s.Doors })
@@ -42,7 +43,7 @@ public sealed class LevelContentTests
     [MemberData(nameof(Levels))]
     public void Props_have_their_tags_colliders_clips_and_starting_visibility(int level)
     {
-        var fx = LevelTestScene.Open(level);
+        var fx = PlayLevel.Open(level);
         // The controller decides a few shared props at its creation: the guide arrow on a first
         // level 1, the map, the flag only when one was chosen.
         var decided = new Dictionary<string, bool> { ["l1Arrow"] = level == 1, ["map"] = true, ["KVFlag"] = false };
@@ -107,7 +108,7 @@ public sealed class LevelContentTests
     [MemberData(nameof(Levels))]
     public void Every_callback_a_level_schedules_is_one_of_its_own_rows(int level)
     {
-        var fx = LevelTestScene.Open(level);
+        var fx = PlayLevel.Open(level);
         var doors = fx.Scene.Doors;
         var content = LevelTable.Level(level);
         var own = content.Callbacks.Select(c => c.Name).ToHashSet();
@@ -123,7 +124,7 @@ public sealed class LevelContentTests
     [InlineData(null, null)]
     public void A_prop_stands_on_a_spot_or_hangs_under_a_parent_never_both_nor_neither(string? spot, string? parent)
     {
-        var fx = LevelTestScene.Open(4);
+        var fx = PlayLevel.Open(4);
         var build = new LevelBuilder(fx.Scene.Spots);
         build.Name("dress", fx.Scene["dress"]);
         var row = new PropRow { Name = "loose", Model = PropModel.Empty, Spot = spot, Parent = parent };
@@ -134,7 +135,7 @@ public sealed class LevelContentTests
     [MemberData(nameof(Levels))]
     public void The_level_root_teacher_stars_cut_scenes_and_freeze_trigger_start_right(int level)
     {
-        var fx = LevelTestScene.Open(level);
+        var fx = PlayLevel.Open(level);
         var content = LevelTable.Level(level);
         var gm = fx.Scene.Controller;
         var root = fx.Scene.Roots[level - 1];
@@ -176,7 +177,7 @@ public sealed class LevelContentTests
         var freeze = root.FindChild(Player.FreezTriggerName);
         Assert.True(freeze?.GetComponent<BoxCollider>()?.IsTrigger);
 
-        var lengths = new[] { (content.Controller.CutScene.FieldName(), content.Controller.CutSceneLength), (content.Exit.CutScene.FieldName(), content.Exit.LoadNextAfter ?? LevelSceneAssembly.SeatedTeacherSeconds) };
+        var lengths = new[] { (content.Controller.CutScene.FieldName(), PlayLevel.OpeningSeconds(level)), (content.Exit.CutScene.FieldName(), PlayLevel.ClosingSeconds(level)) };
         foreach (var (name, length) in lengths)
         {
             var shot = fx.Scene[name];
@@ -192,7 +193,7 @@ public sealed class LevelContentTests
     [Fact]
     public void Level_ones_closing_shot_holds_the_seated_teacher_with_the_trap_hidden()
     {
-        var fx = LevelTestScene.Open(1);
+        var fx = PlayLevel.Open(1);
         var sit = fx.Scene["cut_scene_on"].GetComponentInChildren<l1_charSit>();
         Assert.NotNull(sit);
         Assert.False(sit.KVMouseTrapinHand!.ActiveSelf);
@@ -202,8 +203,8 @@ public sealed class LevelContentTests
     [Fact]
     public void The_opening_shot_plays_while_its_cut_scene_shows_and_draws_over_the_follow_camera()
     {
-        var fx = LevelTestScene.Open(2);
-        Assert.True(fx.Host.RunUntil(() => fx.Scene.Overlay.OkButton.GameObject.ActiveInHierarchy, 10));
+        var fx = PlayLevel.Open(2);
+        fx.RunUntil(() => fx.Overlay.OkButton.GameObject.ActiveInHierarchy, 10, "OK shows");
         fx.Host.Tap(Mischief.Engine.Input.Key.Enter);
         fx.Host.Step(2);
         var shot = fx.Scene["l2_cut_scene"];
@@ -213,8 +214,7 @@ public sealed class LevelContentTests
         var from = camera.Transform.Position;
         fx.Host.RunFor(10);
         Assert.True(System.Numerics.Vector3.Distance(from, camera.Transform.Position) > 0.5f, "the camera does not travel");
-        fx.Host.RunFor(18);
-        Assert.False(shot.ActiveInHierarchy);
+        fx.RunUntil(() => !shot.ActiveInHierarchy, PlayLevel.OpeningSeconds(2), "the opening cut-scene ends");
         Assert.NotSame(camera, fx.World.Rendering.MainCamera);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mischief.Engine.Navigation;
 using Mischief.Game.Content.House;
 using Mischief.Game.Content.Levels;
+using Mischief.Tests.Game.Fixtures;
 
 namespace Mischief.Tests.Game;
 
@@ -43,7 +44,7 @@ public sealed class LevelPlacementTests
     [MemberData(nameof(Places))]
     public void Props_lie_where_the_objective_says(string prop, int level, int floor, string room)
     {
-        var fx = LevelTestScene.Open(level);
+        var fx = PlayLevel.Open(level);
         var at = fx.Scene[prop].Transform.Position;
         var plan = HousePlan.Floors[floor];
         Assert.InRange(at.Y, plan.FloorHeight - 0.05f, plan.FloorHeight + 2.5f);
@@ -58,7 +59,7 @@ public sealed class LevelPlacementTests
     [InlineData("M2l3_oilPlace", 6, "top_door2")]
     public void Props_at_a_door_lie_by_that_door(string prop, int level, string door)
     {
-        var fx = LevelTestScene.Open(level);
+        var fx = PlayLevel.Open(level);
         var d = fx.World.FindAnyByName(door)!.Transform.Position;
         var p = fx.Scene[prop].Transform.Position;
         Assert.True(Vector3.Distance(new Vector3(d.X, 0, d.Z), new Vector3(p.X, 0, p.Z)) < 2f, prop + " is not by " + door);

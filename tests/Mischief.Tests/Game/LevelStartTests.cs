@@ -10,7 +10,7 @@ public sealed class LevelStartTests
     [Fact]
     public void A_new_level_starts_with_no_flag_of_the_last_one_before_the_player_is_shown()
     {
-        var fx = LevelTestScene.Open(2);
+        var fx = PlayLevel.Open(2);
         fx.Scene.Controller.ShowPlayer();
         fx.Host.Step();
         var previous = DoorControl.Instance;

@@ -8,9 +8,9 @@ namespace Mischief.Tests.Game;
 [Collection("Game")]
 public sealed class PanelKeyTests
 {
-    private static LevelTestScene InControl()
+    private static PlayLevel InControl()
     {
-        var fx = LevelTestScene.Open(1);
+        var fx = PlayLevel.Open(1);
         Assert.True(fx.Host.RunUntil(() => Shown(fx, "ok_btn"), 10), "OK never appeared");
         Assert.True(fx.Host.Click("ok_btn"));
         fx.Host.Step();
@@ -19,7 +19,7 @@ public sealed class PanelKeyTests
         return fx;
     }
 
-    private static bool Shown(LevelTestScene fx, string name) => fx.World.FindAnyByName(name)!.ActiveInHierarchy;
+    private static bool Shown(PlayLevel fx, string name) => fx.World.FindAnyByName(name)!.ActiveInHierarchy;
 
     [Fact]
     public void Escape_does_not_pause_under_the_freeze_offer()

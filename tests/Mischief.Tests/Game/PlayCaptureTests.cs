@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mischief.Engine.Core;
-using Mischief.Engine.Physics;
 using Mischief.Engine.Storage;
 using Mischief.Game;
 using Mischief.Game.Play;
@@ -21,28 +20,38 @@ public class PlayCaptureTests
         return fx;
     }
 
-    /// <summary>A teacher's eye 'distance' long, looking at the player from <paramref name="away"/> units.</summary>
-    private static madam_raycast Sight(PlayLevel fx, float away, int distance = 10)
+    /// <summary>Stands the level's teacher <paramref name="away"/> units from the player, facing
+    /// the player, and returns her sight.</summary>
+    private static madam_raycast FaceThePlayer(PlayLevel fx, float away)
     {
-        var eye = fx.World.Create("TeacherEye");
-        eye.Layer = GameLayers.Teacher;
-        eye.AddComponent<BoxCollider>();
-        var player = fx.Gm.player!.Transform.Position + new Vector3(0, 0.5f, 0);
-        eye.Transform.Position = player + new Vector3(0, 0, away);
-        eye.Transform.LookAt(player);
-        var sight = eye.AddComponent<madam_raycast>();
-        sight.distance = distance;
-        return sight;
+        var teacher = fx.Teacher.Transform;
+        var player = fx.PlayerObject.Transform;
+        var back = -Vector3.Normalize(MathUtil.Flat(player.Forward));
+        teacher.Position = player.Position + back * away;
+        teacher.Rotation = MathUtil.Yaw(MathUtil.YawOf(-back));
+        return fx.Teacher.GetComponentInChildren<madam_raycast>()!;
     }
 
+    /// <summary>Stands the player on the lawn facing along the front of the house, where a teacher
+    /// behind it has open lawn between them.</summary>
+    private static void OnTheLawn(PlayLevel fx) => fx.StandAt(fx.Scene.Spots["lawn.start"].Position, -90f, 10f);
+
+    /// <summary>Whether the sight, were it endless, would meet the player first.</summary>
+    private static bool InClearView(PlayLevel fx, madam_raycast sight) =>
+        fx.World.Physics.Raycast(sight.Transform.Position, sight.Transform.Forward, out var hit, float.PositiveInfinity, sight.LayerMask, hitTriggers: false)
+        && hit.Tag == Tags.Player;
+
     [Theory]
-    [InlineData(5f, 10, true)]
-    [InlineData(12f, 10, false)]
-    public void The_teacher_sees_the_player_within_her_sight_length(float away, int distance, bool seen)
+    [InlineData(0.5f, true)]
+    [InlineData(1.2f, false)]
+    public void The_teacher_sees_the_player_within_her_sight_length(float ofSight, bool seen)
     {
         var fx = Playing(2);
-        Sight(fx, away, distance);
+        OnTheLawn(fx);
+        var sight = fx.Teacher.GetComponentInChildren<madam_raycast>()!;
+        FaceThePlayer(fx, sight.distance * ofSight);
         fx.Frames(2);
+        Assert.True(InClearView(fx, sight), "something stands between them");
         Assert.Equal(seen, l2_charWalk.is_player_detected);
         Assert.Equal(seen, pathFollower.is_player_detected);
     }
@@ -51,11 +60,12 @@ public class PlayCaptureTests
     public void A_wall_between_them_hides_the_player()
     {
         var fx = Playing(2);
-        Sight(fx, 6f);
-        var wall = fx.World.Create("Wall");
-        wall.Transform.Position = fx.Gm.player!.Transform.Position + new Vector3(0, 0.5f, 3);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.2f);
+        // In the hall, with the teacher behind the front wall of the house on the porch outside.
+        var door = fx.Prop("main_door").Transform.Position;
+        fx.StandAt(door + new Vector3(-2.5f, 0, -1.5f), 180f, 10f);
+        var sight = FaceThePlayer(fx, 3f);
         fx.Frames(2);
+        Assert.False(InClearView(fx, sight), "nothing stands between them");
         Assert.False(l2_charWalk.is_player_detected);
     }
 
@@ -63,8 +73,9 @@ public class PlayCaptureTests
     public void A_frozen_teacher_sees_nothing_and_sees_at_once_when_thawed()
     {
         var fx = Playing(2);
+        OnTheLawn(fx);
         fx.Gm.OnRewardedCompForFreezTeacher();
-        Sight(fx, 4f);
+        Assert.True(InClearView(fx, FaceThePlayer(fx, 4f)), "something stands between them");
         fx.Run(9.9);
         Assert.False(l2_charWalk.is_player_detected);
         fx.Run(0.2);
@@ -92,7 +103,7 @@ public class PlayCaptureTests
     {
         var fx = Playing(4);
         fx.CaptureView.SetActive(true);
-        fx.Run(2.1);
+        fx.RunUntil(() => fx.Gm.ContinuePanel!.ActiveInHierarchy, 3, "the continue panel shows");
         Assert.True(fx.Host.Click("continue_giveup_btn"));
         fx.Frames();
         Assert.Equal(GameScenes.GameEnd, fx.World.Scenes.ActiveName);
@@ -106,10 +117,11 @@ public class PlayCaptureTests
         prefs.SetInt(SaveKeys.CurrentPlayer, 9);
         var fx = Playing(4, prefs);
         fx.CaptureView.SetActive(true);
-        fx.Run(2.1);
-        Assert.True(fx.Gm.ContinuePanel!.ActiveSelf);
+        fx.RunUntil(() => fx.Gm.ContinuePanel!.ActiveSelf, 3, "the continue panel shows");
     }
 
+    /// <summary>The scene has no capture view of this kind yet, so the test gives the real
+    /// teacher one of its own.</summary>
     [Fact]
     public void The_capture_without_an_offer_hides_its_teacher_and_ends_the_level_after_its_delay()
     {
@@ -133,24 +145,42 @@ public class PlayCaptureTests
     public void The_freeze_trigger_opens_its_offer_once_per_level()
     {
         var fx = Playing(3);
-        fx.Enter("Untagged", Player.FreezTriggerName);
+        var zone = fx.FreezeZone;
+        var at = zone.Transform.Position;
+        fx.WalkInto(zone);
         Assert.True(fx.Gm.FreezPannel!.ActiveSelf);
         Assert.Equal(0f, fx.World.Time.TimeScale);
-        Assert.Null(fx.World.FindAnyByName(Player.FreezTriggerName));
+        Assert.True(zone.GameObject.IsDestroyed);
+        Assert.Null(fx.Root.FindChild(Player.FreezTriggerName));
 
         Assert.True(fx.Host.Click("freeze_close_btn"));
         Assert.False(fx.Gm.FreezPannel.ActiveSelf);
         Assert.Equal(1f, fx.World.Time.TimeScale);
+
+        fx.StepOut();
+        fx.StandAt(at, 0f, 10f);
+        fx.Frames(3);
+        Assert.False(fx.Gm.FreezPannel.ActiveSelf);
     }
 
+    /// <summary>The real exit zone and freeze trigger, their tag and name changed by one letter, are no longer theirs.</summary>
     [Theory]
-    [InlineData("exit_point ", null)]
-    [InlineData("Untagged", "freezTrigger")]
-    public void Zone_tags_and_names_are_compared_exactly(string tag, string? name)
+    [InlineData(true, "exit_point ")]
+    [InlineData(false, "freezTrigger")]
+    public void Zone_tags_and_names_are_compared_exactly(bool exit, string changed)
     {
         var fx = Playing(11);
         Player.is_MobilePicked = true;
-        fx.Enter(tag, name);
+        var zone = exit ? fx.Zone(Player.ExitTag) : fx.FreezeZone;
+        if (exit)
+        {
+            zone.GameObject.Tag = changed;
+        }
+        else
+        {
+            zone.GameObject.Name = changed;
+        }
+        fx.WalkInto(zone);
         Assert.True(fx.Gm.player!.ActiveSelf);
         Assert.False(fx.Gm.FreezPannel!.ActiveSelf);
     }

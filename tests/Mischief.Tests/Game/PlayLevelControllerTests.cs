@@ -36,7 +36,7 @@ public class PlayLevelControllerTests
         Assert.True(fx.Gm.l1Arrow!.ActiveSelf);
         Assert.False(fx.Gm.KVSkipButton!.ActiveSelf);
 
-        fx.Run(4);
+        fx.RunUntil(() => fx.Overlay.OkButton.GameObject.ActiveInHierarchy, 10, "OK shows");
         Assert.True(fx.Host.Click("ok_btn"));
         fx.Run(15.9);
         Assert.False(GameManager.isCutSceneSkip);
@@ -56,8 +56,8 @@ public class PlayLevelControllerTests
     {
         var fx = PlayLevel.Open(3);
         Assert.All(fx.Gm.level, root => Assert.False(root!.ActiveSelf));
-        fx.Run(6);
-        fx.Host.Click("ok_btn");
+        fx.RunUntil(() => fx.Overlay.OkButton.GameObject.ActiveInHierarchy, 10, "OK shows");
+        Assert.True(fx.Host.Click("ok_btn"));
         fx.Frames(2);
 
         Assert.True(GameManager.is_time);
@@ -75,8 +75,8 @@ public class PlayLevelControllerTests
         var prefs = new MemoryPreferences();
         prefs.SetInt("Level1Skp", 1);
         var fx = PlayLevel.Open(1, prefs);
-        fx.Run(4);
-        fx.Host.Click("ok_btn");
+        fx.RunUntil(() => fx.Overlay.OkButton.GameObject.ActiveInHierarchy, 10, "OK shows");
+        Assert.True(fx.Host.Click("ok_btn"));
         fx.Run(3);
         Assert.True(fx.Host.Click("KVSkipButton"));
         Assert.True(GameManager.isCutSceneSkip);
@@ -274,18 +274,17 @@ public class PlayLevelControllerTests
         fx.Gm.player!.SetActive(false);
         fx.Gm.canvas_!.SetActive(false);
         teacher.SetActive(false);
-        fx.Run(2.1);
-        Assert.True(fx.Gm.ContinuePanel!.ActiveSelf);
+        fx.RunUntil(() => fx.Gm.ContinuePanel!.ActiveSelf, 3, "the continue panel shows");
 
         fx.Gm.OnRewardedCompForResetTeacherPosition();
 
         Assert.True(teacher.ActiveSelf);
-        Assert.False(fx.Gm.ContinuePanel.ActiveSelf);
+        Assert.False(fx.Gm.ContinuePanel!.ActiveSelf);
         Assert.False(fx.CaptureView.ActiveSelf);
         Assert.True(fx.Gm.player.ActiveSelf);
         Assert.True(fx.Gm.canvas_.ActiveSelf);
         Assert.False(l2_charWalk.is_player_detected);
-        Assert.Equal(fx.World.FindAnyByName("Teacher3_wp0")!.Transform.Position, teacher.Transform.Position);
+        Assert.Equal(teacher.GetComponent<l2_charWalk>()!.path[0]!.Position, teacher.Transform.Position);
         Assert.True(GameManager.isFreezTeacher);
         fx.Run(10.1);
         Assert.False(GameManager.isFreezTeacher);

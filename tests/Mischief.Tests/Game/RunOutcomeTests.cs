@@ -3,6 +3,8 @@ using Mischief.Engine.Hosting;
 using Mischief.Game;
 using Mischief.Game.Play;
 
+using Mischief.Tests.Game.Fixtures;
+
 namespace Mischief.Tests.Game;
 
 [Collection("Game")]
@@ -11,7 +13,7 @@ public class RunOutcomeTests
     [Fact]
     public void The_end_line_follows_the_level_from_playing_to_caught_to_lost()
     {
-        var fx = LevelTestScene.Open(4);
+        var fx = PlayLevel.Open(4);
         Assert.Matches(@"^level 4 still playing at frame 1, state [0-9a-f]{8}$", RunOutcome.Line(fx.World));
 
         fx.Scene.Caught.GameObject.SetActive(true);
@@ -26,7 +28,7 @@ public class RunOutcomeTests
     [Fact]
     public void A_level_ended_with_its_prank_done_is_won()
     {
-        var fx = LevelTestScene.Open(9);
+        var fx = PlayLevel.Open(9);
         GameManager.is_complete = true;
         fx.World.Scenes.Load(GameScenes.GameEnd);
         fx.Host.Step();
@@ -39,8 +41,8 @@ public class RunOutcomeTests
     [MemberData(nameof(Changes))]
     public void Two_runs_share_a_state_digest_until_anything_differs(string change)
     {
-        var a = LevelTestScene.Open(2);
-        var b = LevelTestScene.Open(2);
+        var a = PlayLevel.Open(2);
+        var b = PlayLevel.Open(2);
         Assert.Equal(StateDigest.Of(a.World), StateDigest.Of(b.World));
 
         var door = b.World.FindAnyByName("main_door")!;

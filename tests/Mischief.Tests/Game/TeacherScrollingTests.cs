@@ -3,6 +3,8 @@ using Mischief.Engine.Hosting;
 using Mischief.Engine.Rendering;
 using Mischief.Game.Teacher;
 
+using Mischief.Tests.Game.Fixtures;
+
 namespace Mischief.Tests.Game;
 
 public class TeacherScrollingTests
@@ -43,7 +45,7 @@ public class TeacherScrollingTests
     [Fact]
     public void The_house_televisions_and_the_bath_water_show_scrolling_pictures_drawn_each_frame()
     {
-        var fx = LevelTestScene.Open(3);
+        var fx = PlayLevel.Open(3);
         var objects = fx.World.Scenes.Active.Roots.SelectMany(All).ToList();
         var scrolling = objects.Where(o => o.GetComponent<AnimatedUVs>() != null).ToList();
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Reflection;
-using Mischief.Engine.Animation;
-using Mischief.Engine.Audio;
+using Mischief.Engine.Control;
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
 using Mischief.Engine.Input;
@@ -9,191 +7,112 @@ using Mischief.Engine.Physics;
 using Mischief.Engine.Storage;
 using Mischief.Game;
 using Mischief.Game.Content;
-using Mischief.Game.Content.Levels;
-using Mischief.Game.Content.Sounds;
+using Mischief.Game.Content.House;
 using Mischief.Game.Content.Ui;
+using Mischief.Game.Content.Levels;
 using Mischief.Game.Play;
-using Mischief.Game.Teacher;
 
 namespace Mischief.Tests.Game.Fixtures;
 
 /// <summary>
-/// A small "KVGamePlay": the level controller, the player with its eye, a prop that the tests
-/// move in front of the eye with any tag, twelve teachers, a capture view, the real in-level
-/// overlay, and a plain object for every other prop the classes point at.
+/// Scene "KVGamePlay" exactly as the game builds it (the house, the player and the follow camera,
+/// all twelve levels) on a headless host, with the game's other scenes registered as the game
+/// registers them. Tests play it through the seams a player has: stand in front of a real prop
+/// and look at it, walk into a real zone, press E, click the real buttons.
 /// </summary>
 public sealed class PlayLevel
 {
     public const float Frame = 1f / 60f;
 
-    // The teacher-walk fields of the level controller and the player, by level − 1.
-    private static readonly string[] ControllerWalks =
-    [
-        "", "l2_teacher_walk", "l3_teacher_walk", "M2l1_teacher_walk", "M2l2_teacher_walk", "M2l3_teacher_walk",
-        "M3l1_teacher_walk", "M3l2_teacher_walk", "M3l3_teacher_walk", "M3l4_teacher_walk", "L11_teacher_walk", "L12_teacher_walk",
-    ];
+    /// <summary>How long the longest item step takes from the press to its last callback, and a little.</summary>
+    public const double StepSeconds = 3.1;
 
-    private static readonly string[] PlayerWalks =
-    [
-        "l1_char_Walk", "l2_char_Walk", "l3_char_Walk", "KVL4CharWalk", "M2_l2_char_Walk", "M2_l3_char_Walk",
-        "M3_l1_char_Walk", "M3_l2_char_Walk", "M3_l3_char_Walk", "M3_l4_char_Walk", "L11_char_Walk", "L12_char_Walk",
-    ];
+    // Distances tried, nearest first, when a test only asks for the prop to be in reach.
+    private static readonly float[] Reaches = [1.2f, 1.5f, 1.8f, 1.95f];
+    private const int Directions = 32;
+    private const float AimInset = 0.005f;
+    private const float DistanceSlack = 0.03f;
+    private const float TypingPause = 0.2f;
+
+    // Furniture and steps lower than this are stepped over, not bumped into.
+    private const float StepOver = 0.4f;
+
+    private Vector3? _before;
+    private LevelScene? _scene;
 
     private PlayLevel(IPreferences prefs)
     {
         World = new World(prefs);
         Host = new HeadlessHost(World, Frame);
-        World.Scenes.Register(GameScenes.GamePlay, Build);
-        World.Scenes.Register(GameScenes.GameEnd, static _ => { });
-        World.Scenes.Register(GameScenes.MainMenu, static _ => { });
+        GameSetup.Register(World);
+        // The game's own builder; the fixture only keeps what it hands back.
+        World.Scenes.Register(GameScenes.GamePlay, w => _scene = GamePlayScene.BuildScene(w));
     }
 
     public World World { get; }
     public HeadlessHost Host { get; }
     public IPreferences Prefs => World.Preferences;
-    public GameManager Gm { get; private set; } = null!;
-    public Player Player { get; private set; } = null!;
-    public DoorControl Door { get; private set; } = null!;
-    public RDCameraRaycast Look { get; private set; } = null!;
-    public playUI Ui { get; private set; } = null!;
-    public level_hint Hint { get; private set; } = null!;
-    public KVCharCaught Caught { get; private set; } = null!;
-    public GamePlayUiRefs Overlay { get; private set; } = null!;
-    public GameObject Eye { get; private set; } = null!;
-    public GameObject Target { get; private set; } = null!;
-    public GameObject[] Teachers { get; private set; } = [];
-    public GameObject CaptureView { get; private set; } = null!;
+    public LevelScene Scene => _scene ?? throw new InvalidOperationException("scene " + GameScenes.GamePlay + " has not been built");
+    public GameManager Gm => Scene.Controller;
+    public Player Player => Scene.Player;
+    public DoorControl Door => Scene.Doors;
+    public RDCameraRaycast Look => Scene.Look;
+    public playUI Ui => Scene.Ui;
+    public level_hint Hint => Scene.Hint;
+    public KVCharCaught Caught => Scene.Caught;
+    public GamePlayUiRefs Overlay => Scene.Overlay;
+    public GameObject[] Teachers => Scene.Teachers;
+    public GameObject CaptureView => Scene.Caught.GameObject;
+    public GameObject PlayerObject => Scene.Player.GameObject;
+    public ThirdPersonController Controller => PlayerObject.GetComponent<ThirdPersonController>()!;
+    public FollowCamera Follow => World.FindObjectOfType<FollowCamera>()!;
+    public int Level => Gm.CurrentLevel;
+    public GameObject Root => Scene.Roots[Level - 1];
+    public GameObject Teacher => Teachers[Level - 1];
     public double CreatedAt { get; private set; }
 
-    /// <summary>Loads the level scene for <paramref name="level"/> and runs its first frame.</summary>
+    /// <summary>A world with the game's scenes registered and none loaded (the autoplay loads its own).</summary>
+    public static PlayLevel Create(IPreferences? prefs = null) => new(prefs ?? new MemoryPreferences());
+
+    /// <summary>Stores <paramref name="level"/> as the selected level, loads the level scene and runs its first frame.</summary>
     public static PlayLevel Open(int level, IPreferences? prefs = null)
     {
-        prefs ??= new MemoryPreferences();
-        prefs.SetInt(SaveKeys.SelectLevel, level);
-        var fx = new PlayLevel(prefs);
-        fx.World.Scenes.Load(GameScenes.GamePlay);
-        fx.Host.Step();
-        fx.CreatedAt = fx.World.Time.GameTime;
+        var fx = Create(prefs);
+        fx.Prefs.SetInt(SaveKeys.SelectLevel, level);
+        fx.Reload();
         return fx;
     }
 
     /// <summary>Loads the level scene again in the same world, as a retry or a new start does.</summary>
     public void Reload()
     {
+        _scene = null;
         World.Scenes.Load(GameScenes.GamePlay);
         Host.Step();
         CreatedAt = World.Time.GameTime;
+        _before = null;
     }
 
-    private void Build(World w)
+    /// <summary>An object of the scene by name: one the assembly named, else any other; fails when there is none.</summary>
+    public GameObject Prop(string name)
     {
-        var gmObject = w.Create("GameManager");
-        Gm = gmObject.AddComponent<GameManager>();
-        for (var i = 0; i < SaveKeys.LevelCount; i++)
+        if (Scene.Objects.TryGetValue(name, out var named))
         {
-            Gm.level[i] = w.Create("Level" + (i + 1));
-            var start = w.Create("Start" + (i + 1));
-            start.Transform.Position = new Vector3(i * 20, 0, 0);
-            Gm.postion[i] = start;
+            return named;
         }
-
-        var playerObject = w.Create("Player");
-        playerObject.Tag = Tags.Player;
-        playerObject.Layer = GameLayers.Player;
-        playerObject.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
-        Player = playerObject.AddComponent<Player>();
-        Door = playerObject.AddComponent<DoorControl>();
-        Door.anim_hand = playerObject.AddChild("Hand");
-        Door.anim_hand.AddComponent<Animator>();
-        Eye = playerObject.AddChild("Eye");
-        Eye.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        Look = Eye.AddComponent<RDCameraRaycast>();
-        var eye = Eye.Transform;
-        Look.EyePosition = () => eye.Position;
-        Look.LookDirection = () => eye.Forward;
-        Gm.player = playerObject;
-        Player.player = playerObject;
-
-        Target = w.Create("LookTarget");
-        Target.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.2f);
-        Target.AddComponent<Animator>().Enabled = false;
-        Target.SetActive(false);
-
-        Ui = w.Create("playUI").AddComponent<playUI>();
-        LevelAudio.Build(w, "Audio", Gm, Door, Player, Ui);
-        Hint = w.Create("level_hint").AddComponent<level_hint>();
-
-        CaptureView = w.Create("CaptureView");
-        Caught = CaptureView.AddComponent<KVCharCaught>();
-        Caught.KVPlayers = new GameObject?[5];
-        for (var i = 0; i < 5; i++)
-        {
-            Caught.KVPlayers[i] = CaptureView.AddChild("Figure" + i);
-            Caught.KVPlayers[i]!.SetActive(false);
-        }
-        CaptureView.SetActive(false);
-
-        Overlay = GamePlayUi.Build(w, LevelTable.Hints);
-        Overlay.Connect(Gm, Ui, Hint, Player, Door, Look, Caught);
-
-        Teachers = new GameObject[SaveKeys.LevelCount];
-        for (var i = 0; i < SaveKeys.LevelCount; i++)
-        {
-            var t = w.Create("Teacher" + (i + 1));
-            t.Layer = GameLayers.Teacher;
-            t.Transform.Position = new Vector3(i * 20 + 5, 0, 5);
-            t.AddComponent<Animator>();
-            t.AddChild("IceFreezeFX").SetActive(false);
-            t.AddChild("IceShatterFX").SetActive(false);
-            var waypoint = w.Create("Teacher" + (i + 1) + "_wp0").Transform;
-            waypoint.Position = new Vector3(i * 20 + 8, 0, 9);
-            if (i == 0)
-            {
-                var walk = t.AddComponent<pathFollower>();
-                walk.path = [waypoint];
-                walk.SBPlayer = playerObject;
-                walk.SBLevelEndPlayer = CaptureView;
-                walk.canvas = Overlay.Controls;
-            }
-            else
-            {
-                var walk = t.AddComponent<l2_charWalk>();
-                walk.path = [waypoint];
-                walk.player = playerObject;
-                walk.level_endPlayer = CaptureView;
-                walk.canvas = Overlay.Controls;
-                t.SetActive(false);
-            }
-            Teachers[i] = t;
-            Gm.TeacherWalks[i] = t;
-            if (ControllerWalks[i].Length > 0)
-            {
-                typeof(GameManager).GetField(ControllerWalks[i])!.SetValue(Gm, t);
-            }
-            typeof(Player).GetField(PlayerWalks[i])!.SetValue(Player, t);
-        }
-
-        LevelSceneAssembly.SetRows(Gm, Player, Look, Door);
-        FillProps(w, Gm);
-        FillProps(w, Player);
-        FillProps(w, Door);
+        var found = World.FindAnyByName(name);
+        Assert.True(found != null, "the scene has no object " + name);
+        return found!;
     }
 
-    /// <summary>Gives every still-empty object field a plain object of the field's name, with an idle animator.</summary>
-    private static void FillProps(World w, object owner)
-    {
-        foreach (var field in owner.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
-        {
-            if (field.FieldType == typeof(GameObject) && field.GetValue(owner) == null)
-            {
-                var go = w.Create(field.Name);
-                go.AddComponent<Animator>().Enabled = false;
-                field.SetValue(owner, go);
-            }
-        }
-    }
+    // ---- what the tests read from the level classes' own tables (read here only) ----
 
-    public GameObject Prop(string name) => World.FindAnyByName(name) ?? throw new InvalidOperationException("no object " + name);
+    /// <summary>How long a level's opening cut-scene runs before the hand-over.</summary>
+    public static float OpeningSeconds(int level) => LevelTable.Level(level).Controller.CutSceneLength;
+
+    /// <summary>How long after the win the level-end screen follows; on level 1 the closing
+    /// cut-scene's seated teacher ends the level herself after her own time.</summary>
+    public static float ClosingSeconds(int level) => LevelTable.Level(level).Exit.LoadNextAfter ?? LevelSceneAssembly.SeatedTeacherSeconds;
 
     // ---- driving ----
 
@@ -201,39 +120,28 @@ public sealed class PlayLevel
 
     public void Frames(int n = 1) => Host.Step(n);
 
-    /// <summary>Runs until the mission text is typed and OK shows, presses OK, and skips the cut-scene.</summary>
+    /// <summary>Runs until the condition holds; fails with <paramref name="what"/> when it has not within <paramref name="limit"/> seconds.</summary>
+    public void RunUntil(Func<bool> condition, double limit, string what) =>
+        Assert.True(Host.RunUntil(condition, limit), what + " within " + limit + " s");
+
+    /// <summary>Confirms the mission with OK once it shows and plays until the hand-over: the free
+    /// skip when the level offers it, else the whole opening cut-scene.</summary>
     public void StartPlaying()
     {
-        Assert.True(Host.RunUntil(() => Overlay.OkButton.GameObject.ActiveInHierarchy, 10), "OK never appeared");
+        RunUntil(() => Overlay.OkButton.GameObject.ActiveInHierarchy, 10, "OK shows");
         Assert.True(Host.Click("ok_btn"));
         Frames();
-        Gm.ShowPlayer();
+        if (Gm.KVSkipButton is { ActiveInHierarchy: true })
+        {
+            Assert.True(Host.Click("KVSkipButton"));
+        }
+        RunUntil(() => GameManager.isCutSceneSkip, 60, "the opening cut-scene hands over");
         Frames();
+        Assert.True(PlayerObject.ActiveInHierarchy, "the player shows at the hand-over");
     }
 
-    /// <summary>Puts the look-at prop in front of the eye with its near face at <paramref name="distance"/>.</summary>
-    public void LookAt(string tag, float distance = 1f)
-    {
-        Target.SetActive(true);
-        Target.Tag = tag;
-        var eye = Eye.Transform;
-        Target.Transform.Rotation = eye.Rotation;
-        Target.Transform.Position = eye.Position + eye.Forward * (distance + 0.1f);
-        Frames();
-    }
-
-    /// <summary>Looks at a plain wall close by.</summary>
-    public void LookAtWall() => LookAt(Tags.Untagged, 1f);
-
-    /// <summary>Looks where the ray meets nothing.</summary>
-    public void LookAtSky()
-    {
-        Target.SetActive(false);
-        Frames();
-    }
-
-    /// <summary>Presses the interaction button with its key (after a frame with the key up, so
-    /// two presses in a row are two presses).</summary>
+    /// <summary>Presses the interaction key (after a frame with the key up, so two presses in a
+    /// row are two presses).</summary>
     public void Press()
     {
         Frames();
@@ -241,24 +149,352 @@ public sealed class PlayLevel
         Frames();
     }
 
-    /// <summary>Walks into a trigger zone with this tag (and name).</summary>
-    public BoxCollider Enter(string tag, string? name = null)
-    {
-        var zone = World.Create(name ?? tag + "_zone");
-        zone.Tag = tag;
-        var c = zone.AddComponent<BoxCollider>();
-        c.IsTrigger = true;
-        Door.ZoneEntered(c);
-        Player.ZoneEntered(c);
-        return c;
-    }
-
-    public void Leave(BoxCollider zone) => Door.ZoneLeft(zone);
-
     public bool ButtonLit => Overlay.InteractButton.Interactable;
 
     public string Objective => Overlay.ObjectiveText.Text;
 
-    /// <summary>Runs until the objective text has been typed out in full.</summary>
-    public void FinishTyping() => Run(8);
+    /// <summary>Runs until the objective text has stood still for longer than a letter takes to type.</summary>
+    public void FinishTyping(double limit = 10)
+    {
+        var last = Objective;
+        var since = World.Time.GameTime;
+        RunUntil(() =>
+        {
+            if (Objective != last)
+            {
+                last = Objective;
+                since = World.Time.GameTime;
+            }
+            return World.Time.GameTime - since > TypingPause;
+        }, limit, "the objective is typed out");
+    }
+
+    /// <summary>Runs until a new objective has been typed out in full after <paramref name="before"/>.</summary>
+    public void AwaitNewObjective(string before, string why, double limit = 10)
+    {
+        RunUntil(() => Objective != before, limit, why + ": a new objective");
+        FinishTyping();
+    }
+
+    // ---- looking ----
+
+    /// <summary>
+    /// Stands the player where its eyes see <paramref name="name"/> first of everything, with the
+    /// ray meeting the prop's box after <paramref name="distance"/> (or anywhere within an easy
+    /// reach), and turns the view at it; then the real look-at ray rests on it for a frame.
+    /// </summary>
+    public GameObject LookAt(string name, float? distance = null) => LookAt(Prop(name), distance);
+
+    public GameObject LookAt(GameObject target, float? distance = null, BoxCollider? standIn = null)
+    {
+        Assert.True(target.ActiveInHierarchy, target.Name + " is hidden, so it cannot be looked at");
+        var solid = SolidOf(target);
+        Assert.True(solid != null, target.Name + " has no solid box for the look-at ray to meet");
+        var view = FindView(solid!, distance, standIn, out var blocker);
+        Assert.True(view != null, "no place to stand " + (standIn == null ? "" : "in " + standIn.Name + " ") + "sees " + target.Name
+            + (distance is { } d ? " from " + d + " away" : " from close by") + (blocker == null ? "" : "; in the way: " + blocker));
+        StandAt(view!.Value.Feet, view.Value.Yaw, view.Value.Pitch, () =>
+        {
+            var seen = Sighted();
+            Assert.True(seen?.Collider == solid, "the look-at ray meets " + (seen?.GameObject.Name ?? "nothing") + ", not " + target.Name);
+        });
+        return target;
+    }
+
+    /// <summary>Looks down at the plain floor in front of the player's feet.</summary>
+    public void LookAtFloor()
+    {
+        StandAt(PlayerObject.Transform.Position, Controller.Yaw, Controller.MaxPitch, () =>
+        {
+            var seen = Sighted();
+            Assert.True(seen is { Tag: Tags.Untagged }, "looking down meets " + (seen?.GameObject.Name ?? "nothing") + ", not a plain floor");
+        });
+    }
+
+    /// <summary>Stands on the lawn looking up where the look-at ray meets nothing.</summary>
+    public void LookAtSky()
+    {
+        foreach (var spot in new[] { "lawn.start", "patrol.lawn", "lawn.hammer" })
+        {
+            var feet = Scene.Spots[spot].Position;
+            if (!Fits(feet))
+            {
+                continue;
+            }
+            for (var i = 0; i < Directions; i++)
+            {
+                var yaw = i * 360f / Directions;
+                if (!World.Physics.Raycast(feet + Vector3.UnitY * Follow.EyeHeight, LookOf(yaw, Controller.MinPitch), out _, float.PositiveInfinity, Look.LayerMask, hitTriggers: false))
+                {
+                    StandAt(feet, yaw, Controller.MinPitch, () => Assert.Null(Sighted()));
+                    return;
+                }
+            }
+        }
+        Assert.Fail("nowhere on the lawn does the view meet only sky");
+    }
+
+    /// <summary>What the look-at ray meets this frame, cast as the game casts it.</summary>
+    public RaycastHit? Sighted()
+    {
+        var origin = Look.EyePosition?.Invoke() ?? Look.Transform.Position;
+        var direction = Look.LookDirection?.Invoke() ?? Look.Transform.Forward;
+        return World.Physics.Raycast(origin, direction, out var hit, float.PositiveInfinity, Look.LayerMask, hitTriggers: false) ? hit : null;
+    }
+
+    /// <summary>The solid box the look-at ray finds for an object: its own, or that of a part (a cupboard door's leaf).</summary>
+    public static BoxCollider? SolidOf(GameObject go)
+    {
+        var boxes = new List<BoxCollider>();
+        go.GetComponentsInChildren(boxes, includeInactive: false);
+        return boxes.Find(c => !c.IsTrigger && c.IsActiveAndEnabled);
+    }
+
+    private readonly record struct View(Vector3 Feet, float Yaw, float Pitch);
+
+    private View? FindView(BoxCollider solid, float? distance, BoxCollider? standIn, out string? blocker)
+    {
+        blocker = null;
+        var box = solid.WorldBox;
+        var floor = FloorUnder(box.Center);
+        var eyeHeight = Follow.EyeHeight;
+        var inner = new OrientedBox(box.Center, box.AxisX, box.AxisY, box.AxisZ, Vector3.Max(box.Half - new Vector3(AimInset), Vector3.Zero));
+        foreach (var feet in Candidates(box.Center, floor, distance, standIn, inner, eyeHeight))
+        {
+            var eye = feet + Vector3.UnitY * eyeHeight;
+            var aim = inner.ClosestPoint(eye);
+            var line = aim - eye;
+            var length = line.Length();
+            if (length < 1e-3f)
+            {
+                continue;
+            }
+            var dir = line / length;
+            var yaw = MathUtil.YawOf(dir);
+            var pitch = MathF.Asin(-dir.Y) * MathUtil.Rad2Deg;
+            if (pitch < Controller.MinPitch || pitch > Controller.MaxPitch || !Fits(feet, standIn == null ? [] : [standIn]))
+            {
+                continue;
+            }
+            // The view the camera turns to, not the ideal line: yaw and pitch are what the controller keeps.
+            var look = LookOf(yaw, pitch);
+            if (!World.Physics.Raycast(eye, look, out var hit, float.PositiveInfinity, Look.LayerMask, hitTriggers: false))
+            {
+                continue;
+            }
+            if (hit.Collider != solid)
+            {
+                blocker ??= hit.GameObject.Name;
+                continue;
+            }
+            var wanted = distance ?? hit.Distance;
+            if (MathF.Abs(hit.Distance - wanted) > DistanceSlack || (distance == null && hit.Distance > Reaches[^1]))
+            {
+                continue;
+            }
+            return new View(feet, yaw, pitch);
+        }
+        return null;
+    }
+
+    /// <summary>Where the feet may go: round the prop at the distance asked for (or each easy reach), or over the zone to stand in.</summary>
+    private IEnumerable<Vector3> Candidates(Vector3 centre, float floor, float? distance, BoxCollider? standIn, OrientedBox inner, float eyeHeight)
+    {
+        if (standIn != null)
+        {
+            var zone = standIn.WorldBox;
+            for (var x = 0.1f; x < 1f; x += 0.1f)
+            {
+                for (var z = 0.1f; z < 1f; z += 0.1f)
+                {
+                    var p = new Vector3(zone.Min.X + (zone.Max.X - zone.Min.X) * x, 0, zone.Min.Z + (zone.Max.Z - zone.Min.Z) * z);
+                    yield return p with { Y = FloorUnder(new Vector3(p.X, zone.Min.Y + 0.5f, p.Z)) };
+                }
+            }
+            yield break;
+        }
+        foreach (var reach in distance is { } d ? [d] : Reaches)
+        {
+            for (var i = 0; i < Directions; i++)
+            {
+                var yaw = i * 360f / Directions * MathUtil.Deg2Rad;
+                var away = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+                // The distance grows with the step out from the prop: find the step that gives the reach.
+                float lo = 0f, hi = 4f;
+                for (var k = 0; k < 24; k++)
+                {
+                    var mid = (lo + hi) / 2;
+                    var eye = new Vector3(centre.X, floor + eyeHeight, centre.Z) + away * mid;
+                    if (Vector3.Distance(eye, inner.ClosestPoint(eye)) < reach)
+                    {
+                        lo = mid;
+                    }
+                    else
+                    {
+                        hi = mid;
+                    }
+                }
+                yield return new Vector3(centre.X, floor, centre.Z) + away * lo;
+            }
+        }
+    }
+
+    /// <summary>Whether the player's body fits at <paramref name="feet"/> on walkable ground: inside
+    /// every one of <paramref name="zones"/> and no other trigger, and clear of walls and furniture
+    /// above the height the feet step over.</summary>
+    private bool Fits(Vector3 feet, params BoxCollider[] zones)
+    {
+        if (World.Navigation.Mesh is { } mesh && !mesh.IsWalkable(feet))
+        {
+            return false;
+        }
+        var body = BodyAt(feet);
+        var hits = new List<BoxCollider>();
+        World.Physics.OverlapBox(body.Center, body.Half, Quaternion.Identity, hits, GameLayers.AllButPlayer, hitTriggers: true, ignore: PlayerObject.Transform);
+        var upper = BodyAt(feet, StepOver);
+        foreach (var c in hits)
+        {
+            if (c.IsTrigger ? Array.IndexOf(zones, c) < 0 : c.WorldBox.Intersects(upper))
+            {
+                return false;
+            }
+        }
+        foreach (var z in zones)
+        {
+            if (!z.WorldBox.Intersects(body))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The player's body standing at <paramref name="feet"/>, from <paramref name="lift"/> above them up.</summary>
+    private OrientedBox BodyAt(Vector3 feet, float lift = 0f)
+    {
+        var body = PlayerObject.GetComponent<CharacterMover>()?.Body ?? PlayerObject.GetComponent<BoxCollider>()!;
+        var bottom = body.Center.Y - body.Size.Y / 2 + lift;
+        var top = body.Center.Y + body.Size.Y / 2;
+        return OrientedBox.Aligned(feet + new Vector3(body.Center.X, (bottom + top) / 2, body.Center.Z), new Vector3(body.Size.X / 2, (top - bottom) / 2, body.Size.Z / 2));
+    }
+
+    /// <summary>The height of the storey floor under a point: the highest storey at or below it.</summary>
+    private static float FloorUnder(Vector3 point)
+    {
+        var floor = HousePlan.Floors[0].FloorHeight;
+        foreach (var plan in HousePlan.Floors)
+        {
+            if (plan.FloorHeight <= point.Y + 0.1f && plan.FloorHeight > floor)
+            {
+                floor = plan.FloorHeight;
+            }
+        }
+        return floor;
+    }
+
+    private static Vector3 LookOf(float yawDegrees, float pitchDegrees)
+    {
+        var yaw = yawDegrees * MathUtil.Deg2Rad;
+        var pitch = pitchDegrees * MathUtil.Deg2Rad;
+        return new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+    }
+
+    /// <summary>Puts the player's feet at <paramref name="feet"/> looking along yaw and pitch, runs
+    /// the frame the camera takes to follow, checks <paramref name="view"/> (what the look-at ray
+    /// will meet), and runs the frame in which the ray acts on it.</summary>
+    public void StandAt(Vector3 feet, float yaw, float pitch, Action? view = null)
+    {
+        PlayerObject.Transform.Position = feet;
+        Controller.FaceYaw(yaw);
+        Controller.Pitch = pitch;
+        if (PlayerObject.GetComponent<CharacterMover>() is { } mover)
+        {
+            mover.VerticalSpeed = 0;
+        }
+        Follow.Snap();
+        Frames();
+        view?.Invoke();
+        Frames();
+    }
+
+    // ---- zones ----
+
+    /// <summary>The one live trigger zone with this tag (a door's zone, the exit).</summary>
+    public BoxCollider Zone(string tag)
+    {
+        var zones = new List<BoxCollider>();
+        foreach (var go in World.FindAllWithTag(tag))
+        {
+            if (go.GetComponent<BoxCollider>() is { IsTrigger: true } c && c.IsActiveAndEnabled)
+            {
+                zones.Add(c);
+            }
+        }
+        Assert.True(zones.Count == 1, "the scene has " + zones.Count + " live zones tagged " + tag);
+        return zones[0];
+    }
+
+    /// <summary>The running level's freeze trigger.</summary>
+    public BoxCollider FreezeZone
+    {
+        get
+        {
+            var zone = Root.FindChild(Player.FreezTriggerName)?.GetComponent<BoxCollider>();
+            Assert.True(zone != null, "level " + Level + " has no freeze trigger");
+            return zone!;
+        }
+    }
+
+    /// <summary>Walks into the zone with this tag; see <see cref="WalkInto(BoxCollider[])"/>.</summary>
+    public BoxCollider Enter(string tag)
+    {
+        var zone = Zone(tag);
+        WalkInto(zone);
+        return zone;
+    }
+
+    /// <summary>
+    /// Stands the player, facing as before, where its body is inside every one of
+    /// <paramref name="zones"/> and no other, clear of walls and furniture, and runs until the
+    /// physics step has seen the contacts.
+    /// </summary>
+    public void WalkInto(params BoxCollider[] zones)
+    {
+        var first = zones[0].WorldBox;
+        var floor = FloorUnder(first.Center - first.AxisY * first.HalfAlong(1) + Vector3.UnitY * 0.2f);
+        Vector3? best = null;
+        var centre = first.Center with { Y = floor };
+        for (var x = 0.02f; x < 1f; x += 0.04f)
+        {
+            for (var z = 0.02f; z < 1f; z += 0.04f)
+            {
+                var feet = new Vector3(first.Min.X + (first.Max.X - first.Min.X) * x, floor, first.Min.Z + (first.Max.Z - first.Min.Z) * z);
+                if (Fits(feet, zones) && (best == null || Vector3.Distance(feet, centre) < Vector3.Distance(best.Value, centre)))
+                {
+                    best = feet;
+                }
+            }
+        }
+        Assert.True(best != null, "nowhere to stand inside " + string.Join(" and ", zones.Select(z => z.Name)) + " alone");
+        _before ??= PlayerObject.Transform.Position;
+        StandAt(best!.Value, Controller.Yaw, Controller.Pitch);
+        var body = BodyAt(PlayerObject.Transform.Position);
+        Assert.All(zones, z => Assert.True(z.WorldBox.Intersects(body), "the player was pushed out of " + z.Name));
+    }
+
+    /// <summary>Hands a zone's contact to the player's contact handlers as the physics step does,
+    /// for a contact the house's layout never brings about (two door zones at once).</summary>
+    public void Touch(BoxCollider zone)
+    {
+        Door.ZoneEntered(zone);
+        Player.ZoneEntered(zone);
+    }
+
+    /// <summary>Steps back to where the player stood before walking into zones, out of all of them.</summary>
+    public void StepOut()
+    {
+        Assert.True(_before != null, "the player has not walked into a zone");
+        StandAt(_before!.Value, Controller.Yaw, Controller.Pitch);
+        _before = null;
+    }
 }
