@@ -1,5 +1,5 @@
-using Mischief.Game;
 using Mischief.Engine.Animation;
+using Mischief.Game;
 using Mischief.Game.Play;
 using Mischief.Game.Teacher;
 using Mischief.Tests.Game.Fixtures;

@@ -8,8 +8,8 @@ using Mischief.Engine.Storage;
 using Mischief.Game;
 using Mischief.Game.Content;
 using Mischief.Game.Content.House;
-using Mischief.Game.Content.Ui;
 using Mischief.Game.Content.Levels;
+using Mischief.Game.Content.Ui;
 using Mischief.Game.Play;
 
 namespace Mischief.Tests.Game.Fixtures;
