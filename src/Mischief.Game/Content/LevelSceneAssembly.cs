@@ -7,6 +7,7 @@ using Mischief.Engine.Core;
 using Mischief.Engine.Navigation;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
+using Mischief.Engine.UI;
 using Mischief.Game.Content.Characters;
 using Mischief.Game.Content.House;
 using Mischief.Game.Content.Levels;
@@ -137,10 +138,13 @@ public static class LevelSceneAssembly
             {
                 SeatTeacher(closing, cry);
             }
-            for (var s = 0; s < content.Stars.Length; s++)
+            var stars = new GameObject[content.Stars.Length];
+            for (var s = 0; s < stars.Length; s++)
             {
-                build.Star(content.Stars[s], content.Number, s + 1, root);
+                stars[s] = build.Star(content.Stars[s], content.Number, s + 1, root);
             }
+            // A random pair of the level's stars shows when the level starts.
+            Star.Attach(root, stars);
             build.FreezeTrigger(content.FreezeSpot, root);
 
             var teacher = MakeTeacher(build, content, root, player, caught.GameObject, overlay.Controls);
@@ -152,6 +156,10 @@ public static class LevelSceneAssembly
             }
         }
         SetRows(gm, contacts, look, doors);
+        for (var i = 0; i < SaveKeys.LevelCount; i++)
+        {
+            OutlineObjectives(roots[i], LevelTable.All[i], build.Made, overlay.ObjectiveText);
+        }
 
         WireDoors(world, build);
         // The teachers walk the house's grid.
@@ -185,6 +193,23 @@ public static class LevelSceneAssembly
             Spots = spots,
             Objects = named,
         };
+    }
+
+    /// <summary>The blinking outline on the object each objective of the level is about.</summary>
+    private static void OutlineObjectives(GameObject root, LevelContent content, IReadOnlyDictionary<string, GameObject> named, UiText objective)
+    {
+        var steps = new List<OutlineStep>();
+        foreach (var step in content.Route)
+        {
+            if (step.Action == RouteAction.Use && step.Done != null && named.TryGetValue(step.Target, out var target))
+            {
+                steps.Add(new OutlineStep(target, step.Done));
+            }
+        }
+        var outline = root.AddComponent<ObjectiveOutline>();
+        outline.Blink = KVChangeMaterialColor.Attach(root);
+        outline.Objective = objective;
+        outline.Steps = [.. steps];
     }
 
     /// <summary>Hands every level's rows to the classes that play them, as an editor sets their fields.</summary>
