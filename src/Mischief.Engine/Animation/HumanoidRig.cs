@@ -164,6 +164,7 @@ public sealed class HumanoidRig : Component, IFrameTicked
 
     // Moved faster than this (metres a second), a character with no pose walks.
     private const float MovingSpeed = 0.2f;
+    private const float TeleportDistance = 1f;
 
     private enum Dof
     {
@@ -253,10 +254,12 @@ public sealed class HumanoidRig : Component, IFrameTicked
             return;
         }
         var position = Transform.Position;
-        var moved = MathUtil.Flat(position - _lastPosition).Length() / deltaTime;
+        var step = MathUtil.Flat(position - _lastPosition).Length();
         _lastPosition = position;
-        // Smoothed, so one teleport (a reset to a waypoint) does not start a stride.
-        _speed += (MathF.Min(moved, 10f) - _speed) * (1f - MathF.Exp(-6f * deltaTime));
+        // A jump of a metre or more in one frame is a placement (a reset to a waypoint, the
+        // capture view put where the player was), not a walk.
+        var moved = step < TeleportDistance ? step / deltaTime : 0f;
+        _speed += (moved - _speed) * (1f - MathF.Exp(-6f * deltaTime));
         var moving = _speed > MovingSpeed;
 
         var pose = Choose(_animator);

@@ -280,6 +280,14 @@ public class TeacherFigureTests
         f.Host.RunFor(1);
         Assert.Equal("is_idle", f.Rig.Current.Flag);
 
+        // Put somewhere else at once (sent back to her first waypoint): no stride.
+        f.Body.Transform.Position += new Vector3(6, 0, 0);
+        for (var i = 0; i < 20; i++)
+        {
+            f.Host.Step();
+            Assert.Equal("is_idle", f.Rig.Current.Flag);
+        }
+
         // Stopped on purpose while still being moved: she stays standing.
         f.Set("is_idle");
         for (var i = 0; i < 60; i++)
