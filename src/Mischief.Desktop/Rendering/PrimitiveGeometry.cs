@@ -34,6 +34,7 @@ public static class PrimitiveGeometry
         Primitive.Capsule => Capsule(),
         Primitive.Plane => Plane(),
         Primitive.Cone => Cone(),
+        Primitive.Frustum => Frustum(),
         _ => Box(),
     };
 
@@ -100,6 +101,17 @@ public static class PrimitiveGeometry
         var len = MathF.Sqrt(1.25f);
         var g = new Geometry();
         g.Lathe([new Ring(0f, 0.5f, 1 / len, 0.5f / len, 0), new Ring(0.5f, -0.5f, 1 / len, 0.5f / len, 1)]);
+        g.Disc(-0.5f, 0.5f, up: false);
+        return g.ToMesh();
+    }
+
+    public static MeshData Frustum()
+    {
+        // The side leans in by 0.25 over a height of 1, so its normal is (1, 0.25) normalised.
+        var len = MathF.Sqrt(1.0625f);
+        var g = new Geometry();
+        g.Lathe([new Ring(0.25f, 0.5f, 1 / len, 0.25f / len, 0), new Ring(0.5f, -0.5f, 1 / len, 0.25f / len, 1)]);
+        g.Disc(0.5f, 0.25f, up: true);
         g.Disc(-0.5f, 0.5f, up: false);
         return g.ToMesh();
     }

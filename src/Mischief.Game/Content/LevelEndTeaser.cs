@@ -37,13 +37,11 @@ public static class LevelEndTeaser
     private static readonly Vector2 CounterAt = new(468, 250);
     private static readonly Vector2 HitNameAt = new(468, 282);
 
-    /// <summary>One hit zone: its name, the joint it rides on, and its box in the figure's heights.</summary>
+    /// <summary>A hit zone of the teaser's own: its name, the joint it rides on, and its box in the figure's heights.</summary>
     private readonly record struct Zone(string Name, string Joint, Vector3 Center, Vector3 Size);
 
     private static readonly Zone[] Zones =
     [
-        new(TeaserMode.HeadZone, "head", new(0, 0.075f, 0), new(0.17f, 0.18f, 0.17f)),
-        new(TeaserMode.PelvisZone, "hips", new(0, 0.02f, 0), new(0.24f, 0.15f, 0.18f)),
         new(SpineZone, "torso", new(0, 0.2f, 0), new(0.22f, 0.2f, 0.15f)),
     ];
 
@@ -126,6 +124,8 @@ public static class LevelEndTeaser
 
     private static void AddZones(GameObject figure)
     {
+        // The head and pelvis zones come with the figure; they only need their boxes.
+        CharacterBuilder.AddHitZones(figure);
         var h = CharacterBuilder.TeacherHeight;
         foreach (var zone in Zones)
         {

@@ -90,7 +90,7 @@ public static class LevelSceneAssembly
 
         var ui = world.Create("playUI").AddComponent<playUI>();
         var audio = LevelAudio.Build(world, "LevelAudio", gm, doors, contacts, ui);
-        var cry = LevelAudio.Add(audio, GameSounds.ChaseAlarm);
+        var cry = LevelAudio.Add(audio, GameSounds.Crying);
         var hint = world.Create("level_hint").AddComponent<level_hint>();
         var caught = MakeCaptureView(world);
         var overlay = GamePlayUi.Build(world, LevelTable.Hints);

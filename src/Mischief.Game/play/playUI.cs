@@ -27,9 +27,16 @@ public sealed class playUI : Behaviour
     protected override void Awake()
     {
         // The main menu learns that the player comes back from a level once it exists.
-        keyBoardtype.PlaySafe();
         pause_panel.Hide();
         instructional_panel.Show();
+    }
+
+    protected override void Start()
+    {
+        // Not at creation: the scene's objects wake one by one, and the typing sound's object may
+        // not be live yet, which would leave the mission text typed in silence. By the first
+        // frame every source can play; the level controller stops it when the text is typed.
+        keyBoardtype.PlaySafe();
     }
 
     public void click_sound()

@@ -14,6 +14,7 @@ public class PrimitiveGeometryTests
         { Primitive.Capsule, 1, 2, 1 },
         { Primitive.Plane, 1, 0, 1 },
         { Primitive.Cone, 1, 1, 1 },
+        { Primitive.Frustum, 1, 1, 1 },
     };
 
     [Theory]

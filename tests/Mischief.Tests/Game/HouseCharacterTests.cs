@@ -27,6 +27,12 @@ public class HouseCharacterTests
     [InlineData(new[] { "is_sit_on_chair", "is_drink" }, "is_drink")]
     [InlineData(new[] { "is_walk", "is_attack" }, "is_attack")]
     [InlineData(new[] { "is_run", "is_catch" }, "is_catch")]
+    [InlineData(new[] { "is_sit_on_chair", "is_drink", "is_drink2", "is_drink3" }, "is_drink3")]
+    [InlineData(new[] { "is_sit_on_chair", "is_trap" }, "is_trap")]
+    [InlineData(new[] { "is_run", "isBelly" }, "isBelly")]
+    [InlineData(new[] { "isBelly", "isHeadHit" }, "isHeadHit")]
+    // Level 9's opening teacher stops with the cake still flagged as carried: standing wins.
+    [InlineData(new[] { "is_pick", "is_idle" }, "is_idle")]
     public void The_first_pose_whose_flag_is_set_wins(string[] flags, string expected)
     {
         var (_, host, body) = Spawn(teacher: true);
@@ -45,7 +51,7 @@ public class HouseCharacterTests
     public void A_character_has_the_named_joints_the_rig_and_held_items_need(bool teacher)
     {
         var (_, _, body) = Spawn(teacher);
-        foreach (var part in new[] { "hips", "torso", "head", "arm_l", "arm_r", "forearm_l", "forearm_r", "hand_l", "hand_r", "leg_l", "leg_r", "shin_l", "shin_r", "shoe_l", "shoe_r", "hair", CharacterBuilder.HandSlot })
+        foreach (var part in new[] { "hips", "torso", "head", "arm_l", "arm_r", "forearm_l", "forearm_r", "hand_l", "hand_r", "leg_l", "leg_r", "shin_l", "shin_r", "foot_l", "foot_r", "shoe_l", "shoe_r", "hair", CharacterBuilder.HandSlot })
         {
             Assert.NotNull(body.FindDescendant(part));
         }
