@@ -52,15 +52,12 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_window_run_replays_headless_and_in_the_window_to_the_same_end_line()
     {
-        var xvfb = VirtualDisplay.FindXvfb();
-        if (xvfb == null)
+        using var display = VirtualDisplay.ForTest(_output);
+        if (display == null)
         {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "Xvfb is needed for the window test on CI");
-            _output.WriteLine("skipped: Xvfb is not installed (apt-get install xvfb)");
             return;
         }
-        using var display = VirtualDisplay.Start(xvfb);
-        var window = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+        var window = display.WindowEnvironment;
         var file = Folder("window.rec");
 
         // The window's frames last as long as they take, and the pilot drives keys and mouse.

@@ -16,6 +16,25 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY.</summary>
     public string Name { get; }
 
+    /// <summary>What a game process needs to open its window on this display with software GL.</summary>
+    public Dictionary<string, string> WindowEnvironment => new() { ["DISPLAY"] = Name, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+
+    /// <summary>
+    /// A display for a window test, or null (with a line in the output) when Xvfb is not
+    /// installed; on CI a missing Xvfb fails the test instead, since CI installs it.
+    /// </summary>
+    public static VirtualDisplay? ForTest(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        var xvfb = FindXvfb();
+        if (xvfb == null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "Xvfb is needed for the window test on CI");
+            output.WriteLine("skipped: Xvfb is not installed (apt-get install xvfb)");
+            return null;
+        }
+        return Start(xvfb);
+    }
+
     /// <summary>The Xvfb program on the PATH, or null when it is not installed.</summary>
     public static string? FindXvfb()
     {

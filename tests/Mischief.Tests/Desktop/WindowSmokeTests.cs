@@ -19,20 +19,17 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void The_window_draws_the_level_and_saves_a_full_size_screenshot()
     {
-        var xvfb = VirtualDisplay.FindXvfb();
-        if (xvfb == null)
+        using var display = VirtualDisplay.ForTest(_output);
+        if (display == null)
         {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "Xvfb is needed for the window test on CI");
-            _output.WriteLine("skipped: Xvfb is not installed (apt-get install xvfb)");
             return;
         }
-        using var display = VirtualDisplay.Start(xvfb);
         // A folder that does not exist yet: the game must make it.
         var shot = Path.Combine(_dir, "pictures", "shot.png");
 
         var result = GameProcess.Run(
             ["--scene", "KVGamePlay", "--level", "1", "--frames", "120", "--screenshot", shot, "--data-dir", _dir],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+            display.WindowEnvironment);
 
         _output.WriteLine(result.Errors);
         Assert.Equal(0, result.ExitCode);
