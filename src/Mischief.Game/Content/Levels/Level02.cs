@@ -44,7 +44,7 @@ public static class Level02
             [
                 new()
                 {
-                    Name = "l2_teacher_bowl", At = new(-4.5f, 0, -1f), Yaw = 90,
+                    Name = "l2_teacher_bowl", At = new(-4f, 0, -1f), Yaw = 90,
                     Path = [new(-1.25f, 0, -0.875f), new(0.25f, 0, -0.625f), new(0.875f, 0, -0.5f), Seat],
                     Hands = [new() { Name = "bowl_n_hand", Model = PropModel.Bowl }],
                     Script = f => f.AddComponent<l2_pathFollowerStrt>(),
