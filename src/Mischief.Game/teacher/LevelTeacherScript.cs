@@ -19,7 +19,7 @@ public abstract class LevelTeacherScript : Behaviour
 {
     public const float WalkSpeed = 0.5f;
     public const string WalkFlag = "is_walk";
-    public const string PickFlag = "is_pick";
+    public const string PickAnimFlag = "is_pick";
 
     // Slower than this counts as standing: her legs stop when her agent does.
     private const float StandingSpeed = 0.05f;
@@ -47,8 +47,6 @@ public abstract class LevelTeacherScript : Behaviour
 
     /// <summary>The speed her agent walks at from creation.</summary>
     protected virtual float Speed => WalkSpeed;
-
-    protected Animator? Animator => _animator;
 
     protected override void Awake()
     {

@@ -14,7 +14,7 @@ public sealed class M2l1_pathFollowerEnd : LevelTeacherScript
         {
             is_point3 = true;
             is_stop = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             Crying.PlaySafe();
         }
     }

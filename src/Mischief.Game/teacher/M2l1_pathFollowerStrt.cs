@@ -9,7 +9,7 @@ public sealed class M2l1_pathFollowerStrt : LevelTeacherScript
         {
             is_point1 = true;
             is_stop = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             Frame(-1.7f, 0.47f, 3.35f);
         }
     }

@@ -27,7 +27,7 @@ public sealed class M2l2_pathFollowerStart : LevelTeacherScript
         if (currentPoint == 2 && !is_point3)
         {
             is_point3 = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             pizza_on_shelf.Hide();
             pizza_in_hand.Show();
             Frame(z: 1f);

@@ -22,7 +22,7 @@ public sealed class M2l3_pathFollowerEnd : LevelTeacherScript
         {
             is_point3 = true;
             is_stop = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             Crying.PlaySafe();
             Invoke(load_next, l3_pathFollowerEnd.EndSeconds);
         }

@@ -28,7 +28,7 @@ public sealed class M3l2_pathFollowerEnd : LevelTeacherScript
         if (currentPoint == 2 && !is_stop)
         {
             is_stop = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             crying.PlaySafe();
         }
     }

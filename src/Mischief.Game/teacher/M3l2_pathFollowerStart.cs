@@ -17,7 +17,7 @@ public sealed class M3l2_pathFollowerStart : LevelTeacherScript
         if (currentPoint == 2 && !is_stop)
         {
             is_stop = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             cloth_in_hand.Show();
             Frame(x: -2.5f);
         }

@@ -14,7 +14,7 @@ public sealed class M3l3_pathFollowerStart : LevelTeacherScript
     public AudioSource? pickSound;
 
     // She carries the cake from the start.
-    protected override void SetUp() => SetFlag(PickFlag);
+    protected override void SetUp() => SetFlag(PickAnimFlag);
 
     protected override void Triggers()
     {

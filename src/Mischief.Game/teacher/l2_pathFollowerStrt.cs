@@ -32,7 +32,7 @@ public sealed class l2_pathFollowerStrt : LevelTeacherScript
         if (currentPoint == 3 && !is_point3)
         {
             is_point3 = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             bowl_on_shelf.Hide();
             bowl_n_hand.Show();
             Frame(z: 1f);

@@ -16,7 +16,7 @@ public sealed class l3_pathFollowerEnd : LevelTeacherScript
         {
             is_point3 = true;
             is_stop = true;
-            SetFlag(PickFlag);
+            SetFlag(PickAnimFlag);
             Crying.PlaySafe();
             Invoke(load_next, EndSeconds);
         }

@@ -114,7 +114,7 @@ public sealed class TeacherScriptTests
         Assert.True(Vector3.Distance(chain[^1], s.Figure.Transform.Position) < s.Script.reachDistance);
         // Whatever the trigger she never reached would have done: no level end of her own.
         Assert.Equal("Stage", s.World.Scenes.ActiveName);
-        Assert.False(s.Animator.GetBool(LevelTeacherScript.PickFlag));
+        Assert.False(s.Animator.GetBool(LevelTeacherScript.PickAnimFlag));
     }
 
     [Theory]
