@@ -32,6 +32,9 @@ public sealed class ParticleEffect : Component, IFrameTicked
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
 
+    /// <summary>Particles <see cref="Play"/> releases at once, as an explosion does.</summary>
+    public int Burst { get; set; }
+
     /// <summary>Number of particles in <see cref="Buffer"/> that are alive.</summary>
     public int Alive { get; private set; }
 
@@ -56,6 +59,16 @@ public sealed class ParticleEffect : Component, IFrameTicked
         Alive = 0;
     }
 
+    /// <summary>Releases the <see cref="Burst"/> at once, then emits at <see cref="Rate"/>.</summary>
+    public void Play()
+    {
+        Playing = true;
+        for (var n = 0; n < Burst && Alive < _particles.Length; n++)
+        {
+            Emit();
+        }
+    }
+
     public void Tick(float dt)
     {
         var i = 0;
@@ -77,18 +90,21 @@ public sealed class ParticleEffect : Component, IFrameTicked
             return;
         }
         _emitDebt += Rate * dt;
-        var origin = Transform.Position;
-        var up = Transform.Up;
         while (_emitDebt >= 1f && Alive < _particles.Length)
         {
             _emitDebt -= 1f;
-            var jitter = new Vector3((float)_rng.NextDouble() - 0.5f, (float)_rng.NextDouble() - 0.5f, (float)_rng.NextDouble() - 0.5f) * 2f * Spread;
-            _particles[Alive++] = new Particle { Position = origin, Velocity = (up + jitter) * Speed, Age = 0, Life = Lifetime * (0.7f + 0.3f * (float)_rng.NextDouble()) };
+            Emit();
         }
         if (_emitDebt > 1f)
         {
             _emitDebt = 1f;
         }
+    }
+
+    private void Emit()
+    {
+        var jitter = new Vector3((float)_rng.NextDouble() - 0.5f, (float)_rng.NextDouble() - 0.5f, (float)_rng.NextDouble() - 0.5f) * 2f * Spread;
+        _particles[Alive++] = new Particle { Position = Transform.Position, Velocity = (Transform.Up + jitter) * Speed, Age = 0, Life = Lifetime * (0.7f + 0.3f * (float)_rng.NextDouble()) };
     }
 
     public Color ColorAt(in Particle p) => Color.Lerp(StartColor, EndColor, p.Age / p.Life);

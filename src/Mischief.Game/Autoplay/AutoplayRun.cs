@@ -1,5 +1,6 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
+using Mischief.Game;
 using Mischief.Game.Content.Levels;
 using Mischief.Game.Play;
 

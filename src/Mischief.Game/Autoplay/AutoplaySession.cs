@@ -1,4 +1,5 @@
 using Mischief.Engine.Core;
+using Mischief.Game;
 using Mischief.Game.Play;
 
 namespace Mischief.Game.Autoplay;

@@ -132,8 +132,8 @@ public static class LevelSceneAssembly
             // Where the hand-over hides something other than the cut-scene (level 1's teacher
             // camera), that is the opening shot's camera.
             var controller = content.Controller;
-            build.Shot(controller.CutScene.FieldName(), content.Opening, controller.CutSceneLength, root, controller.HiddenAtHandOver?.FieldName());
-            var closing = build.Shot(content.Exit.CutScene.FieldName(), content.Closing, content.Exit.LoadNextAfter ?? SeatedTeacherSeconds, root);
+            CutScene(build, controller.CutScene.FieldName(), content.Opening, content.OpeningScene, controller.CutSceneLength, root, controller.HiddenAtHandOver?.FieldName());
+            var closing = CutScene(build, content.Exit.CutScene.FieldName(), content.Closing, content.ClosingScene, content.Exit.LoadNextAfter ?? SeatedTeacherSeconds, root, null);
             if (content.Exit.LoadNextAfter == null)
             {
                 SeatTeacher(closing, cry);
@@ -286,6 +286,16 @@ public static class LevelSceneAssembly
         }
         view.SetActive(false);
         return caught;
+    }
+
+    /// <summary>A cut-scene as its level holds it: a travelling shot or a scripted scene, never both.</summary>
+    private static GameObject CutScene(LevelBuilder build, string name, ShotRow? shot, CutSceneRow? scene, float length, GameObject root, string? cameraName)
+    {
+        if ((shot == null) == (scene == null))
+        {
+            throw new InvalidOperationException($"cut-scene {name} needs either a shot or a scripted scene, not both");
+        }
+        return shot != null ? build.Shot(name, shot, length, root, cameraName) : build.CutScene(name, scene!, root);
     }
 
     private static void SeatTeacher(GameObject closing, AudioSource cry)

@@ -1,5 +1,6 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.UI;
+using Mischief.Game;
 using Mischief.Game.Play;
 
 namespace Mischief.Game.Menus;

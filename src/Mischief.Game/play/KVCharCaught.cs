@@ -1,5 +1,6 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.Time;
+using Mischief.Game;
 
 namespace Mischief.Game.Play;
 

@@ -1,6 +1,7 @@
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
+using Mischief.Game;
 
 namespace Mischief.Game.Play;
 

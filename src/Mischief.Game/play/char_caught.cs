@@ -1,4 +1,5 @@
 using Mischief.Engine.Core;
+using Mischief.Game;
 
 namespace Mischief.Game.Play;
 

@@ -2,6 +2,7 @@ using Mischief.Engine.Animation;
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Time;
+using Mischief.Game;
 using Mischief.Game.Play;
 
 namespace Mischief.Game.Teacher;

@@ -177,16 +177,33 @@ public sealed class LevelContentTests
         var freeze = root.FindChild(Player.FreezTriggerName);
         Assert.True(freeze?.GetComponent<BoxCollider>()?.IsTrigger);
 
-        var lengths = new[] { (content.Controller.CutScene.FieldName(), PlayLevel.OpeningSeconds(level)), (content.Exit.CutScene.FieldName(), PlayLevel.ClosingSeconds(level)) };
-        foreach (var (name, length) in lengths)
+        var lengths = new[]
+        {
+            (content.Controller.CutScene.FieldName(), PlayLevel.OpeningSeconds(level), content.Opening != null),
+            (content.Exit.CutScene.FieldName(), PlayLevel.ClosingSeconds(level), content.Closing != null),
+        };
+        foreach (var (name, length, travels) in lengths)
         {
             var shot = fx.Scene[name];
             Assert.False(shot.ActiveSelf, name + " shows from the start");
             var camera = shot.GetComponentInChildren<Camera>()!;
             Assert.True(camera.Depth > 0, "the shot must draw over the follow camera");
-            var move = camera.GetComponent<Animator>()!;
-            Assert.True(move.Enabled);
-            Assert.Equal(length, move.OneShot!.Length, 3);
+            if (travels)
+            {
+                var move = camera.GetComponent<Animator>()!;
+                Assert.True(move.Enabled);
+                Assert.Equal(length, move.OneShot!.Length, 3);
+            }
+            else
+            {
+                // A scripted scene's camera follows its teacher figure.
+                var target = camera.GetComponent<camera_follow>()!.target;
+                while (target != null && target != shot.Transform)
+                {
+                    target = target.Parent;
+                }
+                Assert.True(target != null, name + "'s camera follows nothing of its own");
+            }
         }
     }
 

@@ -91,12 +91,22 @@ public class PlayItemTests
         Assert.True(fx.Gm.CutSceneImage!.ActiveSelf);
 
         var scenes = fx.World.Scenes.LoadCount;
-        fx.Run(endAfter - 0.1);
-        Assert.Equal(scenes, fx.World.Scenes.LoadCount);
-        fx.Run(0.2);
+        if (EndedByTheirClosingScene.Contains(level))
+        {
+            // The teacher of the closing scene ends the level when her story is over, before the exit timer.
+            fx.RunUntil(() => fx.World.Scenes.LoadCount != scenes, endAfter + 0.1, "the level-end screen");
+        }
+        else
+        {
+            fx.Run(endAfter - 0.1);
+            Assert.Equal(scenes, fx.World.Scenes.LoadCount);
+            fx.Run(0.2);
+        }
         Assert.Equal(GameScenes.GameEnd, fx.World.Scenes.ActiveName);
         Assert.True(GameManager.is_complete);
     }
+
+    private static readonly int[] EndedByTheirClosingScene = [2, 3, 6];
 
     [Fact]
     public void The_win_plays_the_jingle_at_once_and_the_closing_music_1_s_later()

@@ -1,5 +1,7 @@
 using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +9,8 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 3: the hammer from the lawn through the television on the first floor.</summary>
 public static class Level03
 {
+    private const string Room = "patrol.top.tv_room";
+
     public static readonly LevelContent Content = new()
     {
         Number = 3,
@@ -18,8 +22,42 @@ public static class Level03
             new() { Name = "simple_screen", Model = PropModel.Television, Spot = "top.tv", Tag = "tele" },
             new() { Name = "break_screen", Model = PropModel.TelevisionBroken, Spot = "top.tv", Visible = false },
         ],
-        Opening = new() { Spot = "patrol.top.tv_room", From = new(-2, 1.8f, 1.5f), To = new(-0.5f, 1.6f, 2.5f), LookHeight = 1.2f, Figure = new(0, 0, 0) },
-        Closing = new() { Spot = "patrol.top.tv_room", From = new(-2, 1.7f, 2), To = new(-1, 1.5f, 1.5f), LookHeight = 1.2f, Figure = new(0.8f, 0, 1.5f) },
+        // She comes in from the landing and sits down on her sofa before the television.
+        OpeningScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "char_walk", At = new(-1.5f, 0, -0.5f), Yaw = 90,
+                    Path = [new(0.25f, 0, 0.25f), new(0, 0, 2f)],
+                    Script = f => f.AddComponent<l3_pathFollowerStrt>(),
+                },
+                new() { Name = "char_sit", At = new(-0.75f, 0, 1.25f), Pose = "is_sit_on_chair", Visible = false },
+            ],
+            Cameras =
+            [
+                new() { Name = "char_walk_cam", Follows = "char_walk", Offset = new(-1.5f, 0.7f, 0.6f) },
+                new() { Name = "char_sit_cam", Follows = "char_sit", Offset = new(0.6f, 1f, -1.3f), Visible = false },
+            ],
+        },
+        // She comes back to watch, finds the screen smashed and cries; the level ends 5 s later.
+        ClosingScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "l3_teacher_cries", At = new(0.25f, 0, 0),
+                    Path = [new(0.5f, 0, 1f), new(-0.5f, 0, 2.25f)],
+                    Script = f => f.AddComponent<l3_pathFollowerEnd>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "l3_teacher_cries", Offset = new(1f, 0.7f, -0.5f) }],
+            Sounds = [new("Crying", CutSceneSound.Crying)],
+        },
         Teacher = new() { Spawn = "patrol.top.kitchen", Patrol = ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.bedroom", "patrol.top.landing"] },
         Stars = ["patrol.lawn", "patrol.top.tv_room"],
         FreezeSpot = "ground.corridor.freeze",

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +10,11 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 4: the hammer from the lawn, the lock of the main door, the party dress from the ground-floor sofa.</summary>
 public static class Level04
 {
+    private const string Room = "patrol.ground.sofa_room";
+
+    // Before the sofa's dress, facing it: the last step is southward, so she ends facing south.
+    private static readonly Vector3 AtDress = new(1.75f, 0, 2.05f);
+
     public static readonly LevelContent Content = new()
     {
         Number = 4,
@@ -16,11 +24,42 @@ public static class Level04
         [
             new() { Name = "M2hammer_on_ground", Model = PropModel.Hammer, Spot = "lawn.hammer", Tag = "hammer", Clip = PropClip.PickUp, Offset = new(0.6f, 0, 0.4f), Yaw = -20, ColliderSize = new(0.5f, 0.7f, 0.5f) },
             new() { Name = "doorLock", Model = PropModel.Padlock, Spot = "main_door.lock", Clip = PropClip.Break, Aliases = ["M2_DoorLock"] },
-            new() { Name = "dress", Model = PropModel.Empty, Spot = "ground.sofa.seat", Tag = "dress", ColliderSize = new(0.6f, 0.7f, 0.4f) },
+            new() { Name = "dress", Model = PropModel.Empty, Spot = "ground.sofa.seat", Offset = new(0.75f, 0, 0), Tag = "dress", ColliderSize = new(0.6f, 0.7f, 0.4f) },
             new() { Name = "dress_anim", Model = PropModel.Dress, Clip = PropClip.PickUp, Parent = "dress" },
         ],
-        Opening = new() { Spot = "patrol.ground.sofa_room", From = new(-2.5f, 2, 2), To = new(-1, 1.7f, 2.5f), LookHeight = 1f, Figure = new(0, 0, -1) },
-        Closing = new() { Spot = "patrol.ground.sofa_room", From = new(2, 1.8f, 2), To = new(1.2f, 1.5f, 1.5f), LookHeight = 1f, Figure = new(0, 0, -1) },
+        // She chooses her party dress from the wardrobe in the bedroom upstairs; as she takes it
+        // out the camera draws back across the room.
+        OpeningScene = new()
+        {
+            Spot = "patrol.top.bedroom",
+            Figures =
+            [
+                new()
+                {
+                    Name = "M2l1_teacher_dress", At = new(0.25f, 0, -2f), Yaw = 90, LookHeight = 1.3f,
+                    // The last step is northward, so she ends facing the wardrobe.
+                    Path = [new(3f, 0, -1f), new(3f, 0, -1.45f)],
+                    Script = f => f.AddComponent<M2l1_pathFollowerStrt>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M2l1_teacher_dress", Offset = new(-1.5f, 0.8f, 1f) }],
+        },
+        // She comes back for the dress, finds the sofa bare and cries.
+        ClosingScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M2l1_teacher_cries", At = new(4f, 0, 0),
+                    Path = [new(1.75f, 0, 1.8f), AtDress],
+                    Script = f => f.AddComponent<M2l1_pathFollowerEnd>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M2l1_teacher_cries", Offset = new(1.5f, 0.8f, 0.3f) }],
+            Sounds = [new("Crying", CutSceneSound.Crying)],
+        },
         Teacher = new() { Spawn = "patrol.top.bedroom", Patrol = ["patrol.top.bedroom", "patrol.top.landing", "patrol.top.sofa_room", "patrol.top.landing"] },
         Stars = ["lawn.hammer", "patrol.ground.hall"],
         FreezeSpot = "ground.corridor.freeze",

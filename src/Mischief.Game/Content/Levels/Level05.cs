@@ -1,5 +1,8 @@
+using System.Numerics;
 using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +10,12 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 5: the red chilli bottle from the ground floor onto the teacher's pizza upstairs.</summary>
 public static class Level05
 {
+    private const string Room = "patrol.top.kitchen";
+
+    // From the kitchen's patrol spot: her seat south of the table, facing it; the pizza before it.
+    private static readonly Vector3 Seat = new(-0.25f, 0, -0.5f);
+    private static readonly Vector3 PizzaOnTable = new(0, 0, 0.4f);
+
     public static readonly LevelContent Content = new()
     {
         Number = 5,
@@ -16,12 +25,47 @@ public static class Level05
         [
             new() { Name = "M2Chillibottle", Model = PropModel.ChilliBottle, Spot = "ground.table.top", Tag = "chilli", Clip = PropClip.PickUp, Offset = new(0.5f, 0, 0) },
             new() { Name = "pizza_on_shelf", Model = PropModel.Pizza, Spot = "top.kitchen.counter" },
-            new() { Name = "pizza_on_table", Model = PropModel.Pizza, Spot = "top.teacher.desk", Tag = "pizza", Visible = false },
-            new() { Name = "M2_mixchiliBottle", Model = PropModel.ChilliPour, Spot = "top.teacher.desk", Visible = false },
+            // Her place is at the south side of the kitchen table: the pizza waits before it.
+            new() { Name = "pizza_on_table", Model = PropModel.Pizza, Spot = "top.kitchen.table", Offset = PizzaOnTable, Tag = "pizza", Visible = false },
+            new() { Name = "M2_mixchiliBottle", Model = PropModel.ChilliPour, Spot = "top.kitchen.table", Offset = PizzaOnTable, Visible = false },
         ],
         Hands = [new() { Name = "chili_in_hand", Model = PropModel.ChilliBottle }],
-        Opening = new() { Spot = "patrol.top.kitchen", From = new(2, 1.8f, 2), To = new(1, 1.6f, 2.5f), LookHeight = 1.1f, Figure = new(-0.5f, 0, -1.2f) },
-        Closing = new() { Spot = "patrol.top.teacher_room", From = new(2, 1.8f, 1.5f), To = new(1.2f, 1.5f, 1.2f), LookHeight = 1f, Figure = new(-0.5f, 0, 0.8f) },
+        // She takes her pizza from the kitchen counter and sets it at her place at the table.
+        OpeningScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M2l2_teacher_pizza", At = new(2f, 0, -1.75f), Yaw = 180,
+                    Path = [new(1.5f, 0, -3f), new(0.25f, 0, -3.45f), Seat],
+                    Hands = [new() { Name = "pizza_in_hand", Model = PropModel.Pizza }],
+                    Script = f => f.AddComponent<M2l2_pathFollowerStart>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M2l2_teacher_pizza", Offset = new(-1.5f, 0.8f, 1.8f) }],
+            Sounds = [new("pickSound", CutSceneSound.Pick)],
+        },
+        // She sits down to the spiced pizza, eats, cries and is sick; the camera looks down on her
+        // from across the table.
+        ClosingScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M2l2_teacher_eats", At = new(1.75f, 0, -2.75f), LookHeight = 0.7f,
+                    Path = [new(1.75f, 0, 0), new(-1.25f, 0, -0.5f), Seat + new Vector3(0.196f, 0, 0)],
+                    Hands = [new() { Name = "pizza_in_hand", Model = PropModel.Pizza }],
+                    Script = f => f.AddComponent<M2l2_pathFollowerEnd>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M2l2_teacher_eats", Offset = new(-1.5f, 1.2f, -1f) }],
+            Props = [new() { Name = "M2l2_seat", Model = PropModel.Chair, Spot = Room, Offset = Seat, Yaw = 180 }],
+            Sounds = [new("crying", CutSceneSound.Crying), new("vomiting", CutSceneSound.Vomiting)],
+        },
         Teacher = new() { Spawn = "patrol.top.kitchen", Patrol = ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.tv_room", "patrol.top.landing"] },
         Stars = ["patrol.ground.table_room", "patrol.top.teacher_room"],
         FreezeSpot = "ground.corridor.freeze",

@@ -1,5 +1,7 @@
 using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +9,8 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 6: the oil bottle from the first floor, poured in front of the teacher's room door.</summary>
 public static class Level06
 {
+    private const string Landing = "patrol.top.landing";
+
     public static readonly LevelContent Content = new()
     {
         Number = 6,
@@ -19,8 +23,39 @@ public static class Level06
             new() { Name = "M2_dropoilbottle", Model = PropModel.OilPour, Spot = "top.teacher.door_front", Visible = false, Clip = PropClip.Spread, PlayOnShow = true },
         ],
         Hands = [new() { Name = "oilbottle_in_hand", Model = PropModel.OilBottle }],
-        Opening = new() { Spot = "patrol.top.teacher_room", From = new(2, 2, 2), To = new(0.5f, 1.7f, 2.5f), LookHeight = 1f, Figure = new(0, 0, 0) },
-        Closing = new() { Spot = "top.teacher.door_front", From = new(1.8f, 1.6f, 1.8f), To = new(1.2f, 1.2f, 1.2f), LookHeight = 0.6f, Figure = new(-1.2f, 0, -0.3f) },
+        // She comes up the stairs and along the landing to her room's door, for her gym time.
+        OpeningScene = new()
+        {
+            Spot = Landing,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M2l3_teacher_gym", At = new(8.5f, 0, -0.5f), Yaw = -90,
+                    Path = [new(2.75f, 0, 0), new(-1.25f, 0, 0.15f), new(-2.5f, 0, -0.25f)],
+                    Script = f => f.AddComponent<M2l3_pathFollowerStart>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M2l3_teacher_gym", Offset = new(-2f, 0.9f, 0.6f) }],
+        },
+        // She steps out of her room onto the oil, falls and cries; the camera rises behind her in
+        // the doorway, and the level ends 5 s after her fall.
+        ClosingScene = new()
+        {
+            Spot = Landing,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M2l3_teacher_falls", At = new(-2.5f, 0, -3f), Yaw = 180,
+                    Path = [new(-2.5f, 0, -2f), new(-2.5f, 0, -1f), new(-2.5f, 0, -0.4f)],
+                    Script = f => f.AddComponent<M2l3_pathFollowerEnd>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M2l3_teacher_falls", Offset = new(0.4f, 0.8f, -1.5f) }],
+            Sounds = [new("Crying", CutSceneSound.Crying)],
+            Doors = ["top_door2"],
+        },
         Teacher = new() { Spawn = "patrol.top.teacher_room", Patrol = ["patrol.top.teacher_room", "patrol.top.bedroom", "patrol.top.sofa_room", "patrol.top.bedroom"] },
         Stars = ["patrol.top.kitchen", "patrol.ground.hall", "patrol.top.landing"],
         FreezeSpot = "ground.corridor.freeze",

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +9,11 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 7: a pin from the ground floor onto the upstairs sofa, hidden under a pillow from the first floor.</summary>
 public static class Level07
 {
+    private const string Room = "patrol.top.sofa_room";
+
+    // Her seat on the sofa by the south wall, as an offset from the room's patrol spot.
+    private static readonly Vector3 OnSofa = new(0.5f, 0, 2.55f);
+
     public static readonly LevelContent Content = new()
     {
         Number = 7,
@@ -22,8 +29,46 @@ public static class Level07
             new() { Name = "pilloPlaced", Model = PropModel.Pillow, Spot = "top.sofa.seat", Visible = false },
         ],
         Hands = [new() { Name = "pininhand", Model = PropModel.Pin }, new() { Name = "pilloinHand", Model = PropModel.Pillow }],
-        Opening = new() { Spot = "patrol.top.sofa_room", From = new(-2, 1.8f, 1.5f), To = new(-1, 1.6f, 2), LookHeight = 0.8f, Figure = new(0, 0, -1) },
-        Closing = new() { Spot = "patrol.top.sofa_room", From = new(1.8f, 1.7f, 1), To = new(1.1f, 1.4f, 0.8f), LookHeight = 0.8f, Figure = new(0, 0, -1.8f) },
+        // She comes into the sofa room and sits down on her sofa.
+        OpeningScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "charwalk", At = new(0.25f, 0, -1f), Yaw = 180,
+                    Path = [new(-1.5f, 0, 1.5f), new(0.5f, 0, 1.75f)],
+                    Script = f => f.AddComponent<M3l1_pathFollowerStrt>(),
+                },
+                new() { Name = "charSit", At = OnSofa, Yaw = 180, Pose = "is_sit_on_chair", Visible = false, LookHeight = 0.8f, Script = f => f.AddComponent<M3l1CharSit>() },
+            ],
+            Cameras =
+            [
+                new() { Name = "camera", Follows = "charwalk", Offset = new(1.5f, 0.8f, 0.8f) },
+                new() { Name = "sitCam", Follows = "charSit", Offset = new(0.8f, 0.6f, -1.8f), Visible = false },
+            ],
+        },
+        // She comes back to sit on her sofa and the pin under the pillow throws her up again.
+        ClosingScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "charWalk", At = new(0.25f, 0, -1f), Yaw = 180,
+                    Path = [new(-1.5f, 0, 1.5f), new(0.5f, 0, 1.75f)],
+                    Script = f => f.AddComponent<M3l1_pathFollowerEnd>(),
+                },
+                new() { Name = "charSit", At = OnSofa, Yaw = 180, Pose = "is_trap", Visible = false, LookHeight = 0.8f, Script = f => f.AddComponent<M3l1CharSit>() },
+            ],
+            Cameras =
+            [
+                new() { Name = "walkCam", Follows = "charWalk", Offset = new(1.5f, 0.8f, 0.8f) },
+                new() { Name = "sitCam", Follows = "charSit", Offset = new(0.8f, 0.6f, -1.8f), Visible = false },
+            ],
+        },
         Teacher = new() { Spawn = "patrol.top.teacher_room", Patrol = ["patrol.top.teacher_room", "patrol.top.landing", "patrol.top.kitchen", "patrol.top.landing"] },
         Stars = ["patrol.ground.sofa_room", "patrol.top.sofa_room", "patrol.top.bedroom"],
         FreezeSpot = "ground.corridor.freeze",

@@ -1,5 +1,7 @@
 using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +9,8 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 8: the hammer from the sports room, the lock of the upstairs cupboard, the cat inside.</summary>
 public static class Level08
 {
+    private const string Room = "patrol.top.locked_cupboard_room";
+
     // The cupboard and its two doors are the house's; the lock hangs where the doors meet.
     public static readonly LevelContent Content = new()
     {
@@ -20,8 +24,39 @@ public static class Level08
             new() { Name = "cat_in_cupBoard", Model = PropModel.Cat, Spot = "top.locked_cupboard.inside", Tag = "m3l2cat", Clip = PropClip.PickUp, Offset = new(0, -0.5f, 0), Yaw = 180 },
         ],
         Hands = [new() { Name = "cat_in_hand", Model = PropModel.Cat }],
-        Opening = new() { Spot = "patrol.top.locked_cupboard_room", From = new(-2.5f, 1.8f, 1), To = new(-2, 1.6f, -1), LookHeight = 1f, Figure = new(0, 0, 0.8f) },
-        Closing = new() { Spot = "patrol.top.locked_cupboard_room", From = new(-2, 1.7f, 1.5f), To = new(-1.2f, 1.5f, 1), LookHeight = 1f, Figure = new(0.6f, 0, 0) },
+        // She comes to the locked cupboard with her cat inside and takes up a cloth from the boxes.
+        OpeningScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M3l2_teacher_cloth", At = new(-0.75f, 0, 1.5f), Yaw = 180,
+                    Path = [new(1f, 0, -0.75f), new(2f, 0, -2f)],
+                    Hands = [new() { Name = "cloth_in_hand", Model = PropModel.Cloth }],
+                    Script = f => f.AddComponent<M3l2_pathFollowerStart>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M3l2_teacher_cloth", Offset = new(-1.5f, 0.8f, 0.6f) }],
+            Sounds = [new("pickSound", CutSceneSound.Pick)],
+        },
+        // She hurries to the broken cupboard, finds her cat gone and cries.
+        ClosingScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M3l2_teacher_cries", At = new(-1f, 0, 1f), Yaw = 90,
+                    Path = [new(0.25f, 0, -0.5f), new(0, 0, -2.45f)],
+                    Script = f => f.AddComponent<M3l2_pathFollowerEnd>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M3l2_teacher_cries", Offset = new(-0.8f, 0.9f, 0.9f) }],
+            Sounds = [new("crying", CutSceneSound.Crying)],
+        },
         Teacher = new() { Spawn = "patrol.top.bedroom", Patrol = ["patrol.top.bedroom", "patrol.top.sofa_room", "patrol.top.kitchen", "patrol.top.sofa_room"] },
         Stars = ["patrol.ground.sports_room", "patrol.top.landing", "lawn.hammer"],
         FreezeSpot = "ground.corridor.freeze",

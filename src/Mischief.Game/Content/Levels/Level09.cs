@@ -1,5 +1,7 @@
 using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +9,8 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 9: the sparkler from the ground-floor sofa in place of the candle on the birthday cake upstairs.</summary>
 public static class Level09
 {
+    private const string Room = "patrol.top.teacher_room";
+
     public static readonly LevelContent Content = new()
     {
         Number = 9,
@@ -18,8 +22,46 @@ public static class Level09
             new() { Name = "m3l3SparkleOnCake", Model = PropModel.Sparkler, Spot = "top.teacher.desk", Visible = false, Offset = new(0, 0.18f, 0) },
         ],
         Hands = [new() { Name = "m3l3SparkleOnHand", Model = PropModel.Sparkler }],
-        Opening = new() { Spot = "patrol.top.teacher_room", From = new(-1.5f, 1.8f, 2), To = new(0.5f, 1.6f, 2), LookHeight = 0.9f, Figure = new(-0.8f, 0, 1.2f) },
-        Closing = new() { Spot = "patrol.top.teacher_room", From = new(1.5f, 1.6f, 1.8f), To = new(0.8f, 1.4f, 1.2f), LookHeight = 0.9f, Figure = new(-0.6f, 0, 1.3f) },
+        // She carries her birthday cake in and sets it on her desk.
+        OpeningScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "M3l3_teacher_cake", At = new(0.5f, 0, 1f), Yaw = 180,
+                    Path = [new(0, 0, -1.25f), new(-0.5f, 0, -2.95f)],
+                    Hands = [new() { Name = "cakeinhand", Model = PropModel.Cake, Visible = true }],
+                    Script = f => f.AddComponent<M3l3_pathFollowerStart>(),
+                },
+            ],
+            Cameras = [new() { Name = "camera", Follows = "M3l3_teacher_cake", Offset = new(-1.2f, 0.8f, 0.5f) }],
+            Props = [new() { Name = "cakeOnTable", Model = PropModel.Cake, Spot = "top.teacher.desk", Visible = false }],
+            Sounds = [new("pickSound", CutSceneSound.Pick)],
+        },
+        // She sits down at her desk before the cake; 7 s later the sparkler sets it off.
+        ClosingScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "charwalk", At = new(0.5f, 0, 0.75f), Yaw = 180,
+                    Path = [new(0, 0, -1.25f), new(-0.5f, 0, -2.5f)],
+                    Script = f => f.AddComponent<M3l3_pathFollowerEnd>(),
+                },
+                new() { Name = "charSit", At = new(-1f, 0, -3f), Yaw = 180, Pose = "is_sit_on_chair", Visible = false, LookHeight = 0.8f, Script = f => f.AddComponent<m3l3CharSit>() },
+            ],
+            Cameras =
+            [
+                new() { Name = "charwalkCam", Follows = "charwalk", Offset = new(-1.2f, 0.8f, 0.5f) },
+                new() { Name = "charSitCam", Follows = "charSit", Offset = new(1.6f, 0.9f, -0.4f), Visible = false },
+            ],
+            Bursts = [new() { Name = "cakebomb", At = new(-0.75f, 0.95f, -3.5f) }],
+            Sounds = [new("m_cakebomb", CutSceneSound.Bang)],
+        },
         Teacher = new() { Spawn = "patrol.top.kitchen", Patrol = ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.bedroom", "patrol.top.landing"] },
         Stars = ["patrol.ground.sofa_room", "patrol.top.teacher_room"],
         FreezeSpot = "ground.corridor.freeze",

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Mischief.Game.Content.Props;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 using static Mischief.Game.Play.ItemEffect;
 
 namespace Mischief.Game.Content.Levels;
@@ -7,6 +9,11 @@ namespace Mischief.Game.Content.Levels;
 /// <summary>Level 10: gloves from the sports room, a spider from the first floor onto the TV-room table, a book over it.</summary>
 public static class Level10
 {
+    private const string Room = "patrol.top.tv_room";
+
+    // Her seat in the middle of the sofa, facing the television and the table with her books.
+    private static readonly Vector3 OnSofa = new(-1.75f, 0, 1.25f);
+
     public static readonly LevelContent Content = new()
     {
         Number = 10,
@@ -17,12 +24,55 @@ public static class Level10
             new() { Name = "m3l4GlovesonTable", Model = PropModel.Gloves, Spot = "ground.sports.rack", Tag = "m3l4gloves", Clip = PropClip.PickUp, Offset = new(0.5f, 0, 0) },
             new() { Name = "m3l4SpiderOnFloar", Model = PropModel.Spider, Spot = "top.landing.floor", Tag = "m3l4spider", Clip = PropClip.PickUp, ColliderSize = new(0.5f, 0.8f, 0.5f) },
             new() { Name = "m3l4BookPlace", Model = PropModel.BookTarget, Spot = "top.tv.table", Tag = "m3l4bookplace", Visible = false },
-            new() { Name = "m3l4SpiderOnTable", Model = PropModel.Spider, Spot = "top.tv.table", Visible = false },
-            new() { Name = "m3l4BookonTable", Model = PropModel.Book, Spot = "top.tv.table", Tag = "m3l4book", Clip = PropClip.Slide, Offset = new(0.5f, 0, 0), SlideTo = new(-0.5f, 0.03f, 0) },
+            new() { Name = "m3l4SpiderOnTable", Model = PropModel.Spider, Spot = "top.tv.table", Visible = false, Aliases = ["spiderOnTable"] },
+            new() { Name = "m3l4BookonTable", Model = PropModel.Book, Spot = "top.tv.table", Tag = "m3l4book", Clip = PropClip.Slide, Offset = new(0.5f, 0, 0), SlideTo = new(-0.5f, 0.03f, 0), Aliases = ["BookOnTable"] },
         ],
         Hands = [new() { Name = "m3l4GlovesinHand", Model = PropModel.Gloves }, new() { Name = "m3l4SpiderInHand", Model = PropModel.Spider }],
-        Opening = new() { Spot = "patrol.top.tv_room", From = new(-2, 2, 2), To = new(-0.5f, 1.7f, 2.5f), LookHeight = 1f, Figure = new(0.5f, 0, 0.5f) },
-        Closing = new() { Spot = "patrol.top.tv_room", From = new(-1.8f, 1.6f, 1.6f), To = new(-1, 1.4f, 1.2f), LookHeight = 0.8f, Figure = new(0.5f, 0, 0.8f) },
+        // She comes to her sofa before the television, where her books lie, and sits down.
+        OpeningScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "char_walk", At = new(-1.5f, 0, -0.5f), Yaw = 90,
+                    Path = [new(0.25f, 0, 0), new(0.5f, 0, 1.5f), new(0, 0, 2f)],
+                    Script = f => f.AddComponent<l3_pathFollowerStrt>(),
+                },
+                new() { Name = "char_sit", At = OnSofa, Pose = "is_sit_on_chair", Visible = false, LookHeight = 0.8f },
+            ],
+            Cameras =
+            [
+                new() { Name = "char_walk_cam", Follows = "char_walk", Offset = new(-1.5f, 0.7f, 0.6f) },
+                new() { Name = "char_sit_cam", Follows = "char_sit", Offset = new(1.4f, 0.8f, 1.5f), Visible = false },
+            ],
+        },
+        // She sits down with her books, picks one up and finds the spider under it.
+        ClosingScene = new()
+        {
+            Spot = Room,
+            Figures =
+            [
+                new()
+                {
+                    Name = "charwalk", At = new(-1.5f, 0, -0.5f), Yaw = 90,
+                    Path = [new(0.25f, 0, 0), new(0.5f, 0, 1.5f), new(0, 0, 2f)],
+                    Script = f => f.AddComponent<M3l4_pathFollowerEnd>(),
+                },
+                new()
+                {
+                    Name = "charSit", At = OnSofa, Pose = "is_sit_on_chair", Visible = false, LookHeight = 0.8f,
+                    Hands = [new() { Name = "bookinHand", Model = PropModel.Book }, new() { Name = "spiderinHand", Model = PropModel.Spider, Offset = new(0, 0.1f, 0.05f) }],
+                    Script = f => f.AddComponent<m3l4CharSit>(),
+                },
+            ],
+            Cameras =
+            [
+                new() { Name = "charwalkCam", Follows = "charwalk", Offset = new(-1.5f, 0.7f, 0.6f) },
+                new() { Name = "charSitCam", Follows = "charSit", Offset = new(1.4f, 0.8f, 1.5f), Visible = false },
+            ],
+        },
         Teacher = new() { Spawn = "patrol.top.teacher_room", Patrol = ["patrol.top.teacher_room", "patrol.top.landing", "patrol.top.kitchen", "patrol.top.landing"] },
         Stars = ["patrol.ground.sports_room", "patrol.top.bedroom", "patrol.top.tv_room"],
         FreezeSpot = "ground.corridor.freeze",

@@ -1,12 +1,17 @@
 using System.Numerics;
+using System.Reflection;
 using Mischief.Engine.Animation;
+using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
+using Mischief.Engine.Navigation;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
 using Mischief.Game.Content.Characters;
 using Mischief.Game.Content.House;
 using Mischief.Game.Content.Props;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 
 namespace Mischief.Game.Content.Levels;
 
@@ -19,6 +24,9 @@ public sealed class LevelBuilder
 {
     public const string StarTag = "stars";
     public const int ShotDepth = 10;
+
+    /// <summary>The child of a cut-scene figure that the cameras following her look at.</summary>
+    public const string LookName = "look";
 
     // Stars float above head height, beside the spot, so they neither block a walk nor an item.
     private static readonly Vector3 StarOffset = new(1.0f, 1.75f, 0.4f);
@@ -47,13 +55,16 @@ public sealed class LevelBuilder
         return s.Position + Vector3.Transform(offset, MathUtil.Yaw(s.Yaw));
     }
 
-    public GameObject Prop(PropRow row, GameObject levelRoot)
+    public GameObject Prop(PropRow row, GameObject levelRoot) => Prop(row, levelRoot, Made);
+
+    /// <summary>A prop whose name (and parent's) lives in <paramref name="names"/>: a cut-scene's own.</summary>
+    private GameObject Prop(PropRow row, GameObject levelRoot, Dictionary<string, GameObject> names)
     {
         if ((row.Spot == null) == (row.Parent == null))
         {
             throw new InvalidOperationException($"prop {row.Name} needs either a spot or a parent, not both");
         }
-        var parent = row.Parent != null ? Made[row.Parent] : levelRoot;
+        var parent = row.Parent != null ? names[row.Parent] : levelRoot;
         var go = parent.AddChild(row.Name);
         if (row.Spot != null)
         {
@@ -89,10 +100,10 @@ public sealed class LevelBuilder
             animator.Enabled = row.PlayOnShow;
         }
         go.SetActive(row.Visible);
-        Name(row.Name, go);
+        names[row.Name] = go;
         foreach (var alias in row.Aliases)
         {
-            Name(alias, go);
+            names[alias] = go;
         }
         return go;
     }
@@ -158,7 +169,7 @@ public sealed class LevelBuilder
         var go = handSlot.AddChild(row.Name);
         go.Layer = GameLayers.Player;
         PropModels.Build(go, row.Model);
-        go.SetActive(false);
+        go.SetActive(row.Visible);
         Name(row.Name, go);
         return go;
     }
@@ -197,6 +208,155 @@ public sealed class LevelBuilder
             Name(cameraName, cam);
         }
         return root;
+    }
+
+    /// <summary>
+    /// A scripted cut-scene: a hidden root named as the level classes' field, holding its props,
+    /// its teacher figures (a walker on a navigation agent with her waypoints, seated ones as the
+    /// scene needs), the cameras that follow them and its sounds. The scripts go on last, their
+    /// object fields pointed at the cut-scene's objects of their names, else at the level's.
+    /// </summary>
+    public GameObject CutScene(string name, CutSceneRow row, GameObject levelRoot)
+    {
+        var root = levelRoot.AddChild(name);
+        var names = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        foreach (var prop in row.Props)
+        {
+            Prop(prop, root, names);
+        }
+        foreach (var figure in row.Figures)
+        {
+            names[figure.Name] = Figure(figure, row.Spot, root, names);
+        }
+        foreach (var camera in row.Cameras)
+        {
+            names[camera.Name] = FollowingCamera(camera, names[camera.Follows], root);
+        }
+        foreach (var sound in row.Sounds)
+        {
+            var holder = root.AddChild(sound.Name);
+            holder.AddComponent<AudioSource>().Clip = CutSceneSounds.Clip(sound.Sound);
+            names[sound.Name] = holder;
+        }
+        foreach (var burst in row.Bursts)
+        {
+            names[burst.Name] = Burst(burst.Name, At(row.Spot, burst.At), root);
+        }
+        foreach (var figure in row.Figures)
+        {
+            if (figure.Script == null)
+            {
+                continue;
+            }
+            var go = names[figure.Name];
+            var script = figure.Script(go);
+            if (script is LevelTeacherScript walk)
+            {
+                walk.path = Waypoints(figure, row.Spot, root);
+            }
+            Fill(script, names);
+        }
+        if (row.Doors.Length > 0)
+        {
+            root.AddComponent<CutSceneDoors>().doors = row.Doors;
+        }
+        root.SetActive(false);
+        Name(name, root);
+        return root;
+    }
+
+    private GameObject Figure(FigureRow row, string spot, GameObject root, Dictionary<string, GameObject> names)
+    {
+        var figure = CharacterBuilder.Teacher(root.World, row.Name);
+        figure.Transform.SetParent(root.Transform, false);
+        figure.Transform.Position = At(spot, row.At);
+        figure.Transform.Rotation = MathUtil.Yaw(_spots[spot].Yaw + row.Yaw);
+        if (row.Pose != null)
+        {
+            figure.GetComponent<Animator>()!.SetBool(row.Pose, true);
+        }
+        figure.AddChild(LookName).Transform.LocalPosition = new Vector3(0, row.LookHeight, 0);
+        if (row.Path.Length > 0)
+        {
+            figure.AddComponent<NavAgent>().Speed = LevelTeacherScript.WalkSpeed;
+        }
+        var hand = figure.FindDescendant(CharacterBuilder.HandSlot) ?? figure;
+        foreach (var held in row.Hands)
+        {
+            var item = hand.AddChild(held.Name);
+            item.Transform.LocalPosition = held.Offset;
+            PropModels.Build(item, held.Model);
+            item.SetActive(held.Visible);
+            names[held.Name] = item;
+        }
+        figure.SetActive(row.Visible);
+        return figure;
+    }
+
+    private Transform[] Waypoints(FigureRow row, string spot, GameObject root)
+    {
+        var path = new Transform[row.Path.Length];
+        for (var i = 0; i < path.Length; i++)
+        {
+            var wp = root.AddChild(row.Name + "_wp" + i);
+            wp.Transform.Position = At(spot, row.Path[i]);
+            path[i] = wp.Transform;
+        }
+        return path;
+    }
+
+    private static GameObject FollowingCamera(CameraRow row, GameObject figure, GameObject root)
+    {
+        var target = figure.FindChild(LookName)!.Transform;
+        var cam = root.AddChild(row.Name);
+        cam.Transform.Position = target.Position + row.Offset;
+        cam.Transform.LookAt(target.Position);
+        cam.AddComponent<Camera>().Depth = ShotDepth;
+        var follow = cam.AddComponent<camera_follow>();
+        follow.target = target;
+        follow.offset = row.Offset;
+        cam.SetActive(row.Visible);
+        return cam;
+    }
+
+    /// <summary>Sparks that fly up and fall when a script plays them, with a lingering fizz.</summary>
+    private static GameObject Burst(string name, Vector3 at, GameObject root)
+    {
+        var go = root.AddChild(name);
+        go.Transform.Position = at;
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Capacity = 320;
+        fx.Playing = false;
+        fx.Burst = 220;
+        fx.Rate = 40;
+        fx.Lifetime = 1.4f;
+        fx.Speed = 3.2f;
+        fx.Spread = 1.1f;
+        fx.Gravity = -4f;
+        fx.Size = 0.07f;
+        fx.StartColor = Color.Hex("#FFD54F");
+        fx.EndColor = Color.Hex("#E53935").WithAlpha(0);
+        return go;
+    }
+
+    /// <summary>Points each still-empty field of a script at the object of its name (or that object's component of the field's type).</summary>
+    private void Fill(Behaviour script, Dictionary<string, GameObject> names)
+    {
+        foreach (var field in script.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (field.GetValue(script) != null || !(names.TryGetValue(field.Name, out var go) || Made.TryGetValue(field.Name, out go)))
+            {
+                continue;
+            }
+            if (field.FieldType == typeof(GameObject))
+            {
+                field.SetValue(script, go);
+            }
+            else if (typeof(Component).IsAssignableFrom(field.FieldType))
+            {
+                field.SetValue(script, go.Components.FirstOrDefault(field.FieldType.IsInstanceOfType));
+            }
+        }
     }
 
     public GameObject Star(string spot, int level, int index, GameObject levelRoot)

@@ -8,7 +8,7 @@ namespace Mischief.Game.Content.Levels;
 /// stars and the freeze trigger; and the rows the level's classes play it by: the level
 /// controller's set-up (<see cref="Controller"/>), the way out (<see cref="Exit"/>), the look-at
 /// rows, the item steps and their callbacks. The route is what the autoplay follows to win.
-/// The opening cut-scene is named after <see cref="LevelRow.CutScene"/>, the closing one after
+/// Each cut-scene is either a camera shot or a scripted scene. The opening cut-scene is named after <see cref="LevelRow.CutScene"/>, the closing one after
 /// <see cref="ExitRow.CutScene"/>, the teacher after <see cref="ExitRow.Teacher"/> and
 /// <see cref="LevelRow.TeacherWalk"/>.
 /// </summary>
@@ -25,9 +25,17 @@ public sealed record LevelContent
 
     public HandRow[] Hands { get; init; } = [];
 
-    public required ShotRow Opening { get; init; }
+    /// <summary>The opening as a travelling shot (levels 1, 11 and 12); the others play <see cref="OpeningScene"/>.</summary>
+    public ShotRow? Opening { get; init; }
 
-    public required ShotRow Closing { get; init; }
+    /// <summary>The closing as a shot with a figure (levels 1, 11 and 12); the others play <see cref="ClosingScene"/>.</summary>
+    public ShotRow? Closing { get; init; }
+
+    /// <summary>The opening as a scripted scene: the teacher figure walks, handles her props, is followed by the camera.</summary>
+    public CutSceneRow? OpeningScene { get; init; }
+
+    /// <summary>The closing as a scripted scene: the teacher falls for the prank.</summary>
+    public CutSceneRow? ClosingScene { get; init; }
 
     public required TeacherRow Teacher { get; init; }
 

@@ -41,4 +41,13 @@ public enum PropModel
     Arrow,
     Flag,
     Sparkles,
+
+    /// <summary>A plain chair facing +Z, its seat 0.45 up.</summary>
+    Chair,
+
+    /// <summary>A plank on two brackets, its back on the wall behind (−Z), its top at the origin.</summary>
+    WallShelf,
+
+    /// <summary>A folded cloth.</summary>
+    Cloth,
 }

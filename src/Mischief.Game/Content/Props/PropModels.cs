@@ -241,6 +241,26 @@ public static class PropModels
         [
             new(Primitive.Sphere, new(0, 0.05f, 0), new(0.06f, 0.06f, 0.06f), Gold, Glow: 1f),
         ],
+        [PropModel.Chair] =
+        [
+            new(Primitive.Box, new(0, 0.43f, 0), new(0.44f, 0.05f, 0.42f), Wood),
+            new(Primitive.Box, new(0, 0.68f, -0.19f), new(0.44f, 0.45f, 0.04f), Wood),
+            new(Primitive.Box, new(-0.19f, 0.2f, 0.17f), new(0.04f, 0.4f, 0.04f), DarkWood),
+            new(Primitive.Box, new(0.19f, 0.2f, 0.17f), new(0.04f, 0.4f, 0.04f), DarkWood),
+            new(Primitive.Box, new(-0.19f, 0.2f, -0.17f), new(0.04f, 0.4f, 0.04f), DarkWood),
+            new(Primitive.Box, new(0.19f, 0.2f, -0.17f), new(0.04f, 0.4f, 0.04f), DarkWood),
+        ],
+        [PropModel.WallShelf] =
+        [
+            new(Primitive.Box, new(0, -0.015f, 0), new(0.9f, 0.03f, 0.26f), Wood),
+            new(Primitive.Box, new(-0.32f, -0.1f, -0.09f), new(0.03f, 0.16f, 0.08f), DarkWood),
+            new(Primitive.Box, new(0.32f, -0.1f, -0.09f), new(0.03f, 0.16f, 0.08f), DarkWood),
+        ],
+        [PropModel.Cloth] =
+        [
+            new(Primitive.Box, new(0, 0.015f, 0), new(0.36f, 0.03f, 0.26f), Cushion),
+            new(Primitive.Box, new(0, 0.035f, 0.05f), new(0.34f, 0.012f, 0.14f), Pink),
+        ],
     };
 
     public static IReadOnlyList<PropPart> Parts(PropModel model) => Models[model];
