@@ -27,7 +27,7 @@ public static class AutoplayRun
     }
 
     /// <param name="planner">How the pilot plans walks; straight lines when none is given.</param>
-    public static AutoplayResult Run(World world, HeadlessHost host, int level, double budgetSeconds = DefaultBudget, IPathPlanner? planner = null, Action<string>? log = null)
+    public static AutoplayResult Run(World world, HeadlessHost host, int level, double budgetSeconds = DefaultBudget, IPathPlanner? planner = null, Action<string>? log = null, Action<AutoplayPilot>? probe = null)
     {
         if (level is < 1 or > SaveKeys.LevelCount)
         {
@@ -61,22 +61,23 @@ public static class AutoplayRun
             }
             if (pilot.Failure != null)
             {
-                return new AutoplayResult(level, false, world.Time.Time - start, pilot.Failure);
+                return new AutoplayResult(level, false, world.Time.Time - start, pilot.Failure, pilot.Continues);
             }
             host.Step();
+            probe?.Invoke(pilot);
             if (world.Scenes.LoadCount != loads)
             {
                 var elapsed = world.Time.Time - start;
                 return world.Scenes.ActiveName == GameManager.GameEndScene && GameManager.is_complete
-                    ? new AutoplayResult(level, true, elapsed, "won")
-                    : new AutoplayResult(level, false, elapsed, "scene \"" + world.Scenes.ActiveName + "\" was loaded without a win");
+                    ? new AutoplayResult(level, true, elapsed, "won", pilot.Continues)
+                    : new AutoplayResult(level, false, elapsed, "scene \"" + world.Scenes.ActiveName + "\" was loaded without a win", pilot.Continues);
             }
             if (world.Time.RealTime - realStart > budgetSeconds * 2)
             {
                 // Game time stood still too long: a panel the pilot cannot close.
-                return new AutoplayResult(level, false, world.Time.Time - start, "the game stayed paused (" + pilot.Status + ")");
+                return new AutoplayResult(level, false, world.Time.Time - start, "the game stayed paused (" + pilot.Status + ")", pilot.Continues);
             }
         }
-        return new AutoplayResult(level, false, world.Time.Time - start, "no win within " + budgetSeconds + " s of game time (" + pilot.Status + ")");
+        return new AutoplayResult(level, false, world.Time.Time - start, "no win within " + budgetSeconds + " s of game time (" + pilot.Status + ")", pilot.Continues);
     }
 }
