@@ -142,9 +142,6 @@ public sealed class AutoplayPilot
 
     public int StepIndex => _step;
 
-    /// <summary>Where the pilot is hiding or fleeing to from the teacher, if anywhere.</summary>
-    public Vector3? Refuge => _refuge;
-
     /// <summary>The corners of the walk being made.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
 

@@ -27,7 +27,7 @@ public static class AutoplayRun
     }
 
     /// <param name="planner">How the pilot plans walks; straight lines when none is given.</param>
-    public static AutoplayResult Run(World world, HeadlessHost host, int level, double budgetSeconds = DefaultBudget, IPathPlanner? planner = null, Action<string>? log = null, Action<AutoplayPilot>? probe = null)
+    public static AutoplayResult Run(World world, HeadlessHost host, int level, double budgetSeconds = DefaultBudget, IPathPlanner? planner = null, Action<string>? log = null)
     {
         if (level is < 1 or > SaveKeys.LevelCount)
         {
@@ -64,7 +64,6 @@ public static class AutoplayRun
                 return new AutoplayResult(level, false, world.Time.Time - start, pilot.Failure, pilot.Continues);
             }
             host.Step();
-            probe?.Invoke(pilot);
             if (world.Scenes.LoadCount != loads)
             {
                 var elapsed = world.Time.Time - start;

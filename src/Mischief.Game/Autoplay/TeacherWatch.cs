@@ -32,7 +32,7 @@ public sealed class TeacherWatch
     // How far along her way she is looked at from as well: the next few seconds of her walk
     // for where the player must not be, more for where the player should not wait.
     private const float DangerAhead = 3f;
-    private const float ExposedAhead = 6f;
+    private const float ExposedAhead = 10f;
     private const float AheadStep = 1.5f;
 
     // The fastest she walks her rounds (after a freeze), and how much later than planned a
