@@ -16,7 +16,10 @@ namespace Mischief.Game.Autoplay;
 /// OK), so the same controller, look-at ray, interaction button and exit zone do the work.
 /// It confirms the mission, waits out the opening cut-scene, walks to each route object (opening
 /// any closed door whose zone it stands in), looks at it, presses, waits for the step's callback,
-/// and finally walks out through the exit zone. Call <see cref="BeforeFrame"/> before each frame.
+/// and finally walks out through the exit zone. Against the patrolling teacher it sees what a
+/// player sees (<see cref="TeacherWatch"/>): it waits before stepping into her view, hides when
+/// she is about to see it, runs when she gives chase, and, caught, takes the continue video,
+/// the only way on. Call <see cref="BeforeFrame"/> before each frame.
 /// </summary>
 public sealed class AutoplayPilot
 {
@@ -41,21 +44,28 @@ public sealed class AutoplayPilot
     // The player's body reaches into a zone before its middle does.
     private const float ZoneMargin = 0.35f;
 
-    // Against the teacher: how far ahead a walk is checked against her view, how often a hiding
-    // or fleeing place is chosen again, and how wide a berth a hiding walk keeps round her.
+    // Against the teacher. A walk is checked against her view this far ahead; a place to hide
+    // or run to is chosen again this often, and a new one must be this much better to be taken.
     private const float LookAhead = 3.5f;
     private const float ChooseEvery = 0.5f;
-    private const float Berth = 2.5f;
-    private const float HideFarthest = 26f;
-    private const float ClosedDoorCost = 8f;
-    private const float ExposedCost = 8f;
     private const float SwitchMargin = 3f;
-    private const float CrossedCost = 6f;
-    private const float ViewStep = 0.75f;
-    private const float FleeDoorCost = 15f;
+
+    // A hiding place: this near on foot, on a walk that keeps this far from her; its cost grows
+    // with each of her coming views of it and each step of the walk there in her view.
     private static readonly float[] HideRadii = [1f, 2f, 3f, 4.5f, 6f, 8f];
     private const int HideDirections = 16;
+    private const float HideFarthest = 26f;
+    private const float Berth = 2.5f;
+    private const float ExposedCost = 8f;
+    private const float CrossedCost = 6f;
+    private const float ViewStep = 0.75f;
+
+    // A place to run to when chased is not where the player stands; a shut door on the way
+    // costs as much as this much running, for she gains on the player while it opens.
     private const float FleeNearest = 4f;
+    private const float FleeDoorCost = 15f;
+
+    // Held back this long without a clear way, the pilot goes, minding only where she looks now.
     private const float Patience = 20f;
 
     // How fast the player runs, held Shift: 5.5 units a second, less a little for the turns.
@@ -124,9 +134,6 @@ public sealed class AutoplayPilot
 
     /// <summary>How often the teacher caught the player and the continue video sent her back.</summary>
     public int Continues { get; private set; }
-
-    /// <summary>How many chases the teacher started.</summary>
-    public int Chases { get; private set; }
 
     private bool _wasChased;
 
@@ -247,7 +254,6 @@ public sealed class AutoplayPilot
             if (!_wasChased)
             {
                 _wasChased = true;
-                Chases++;
                 ForgetWalk();
             }
             Status = "running from the teacher";

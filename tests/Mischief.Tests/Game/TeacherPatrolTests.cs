@@ -78,6 +78,35 @@ public sealed class TeacherPatrolTests
         Assert.InRange(Vector3.Distance(t.Teacher.Transform.Position, only.Position), 0f, 0.05f);
     }
 
+    /// <summary>A loop with a missing waypoint skips it; a loop left empty, or shorter than the waypoint she was heading for, leaves her standing or starts it again, and nothing fails.</summary>
+    [Fact]
+    public void Damaged_loops_are_walked_without_failing()
+    {
+        var t = TeacherLevel.Playing(7);
+        t.PutPlayer(TeacherLevel.Kitchen);
+        var target = t.Waypoint(TeacherLevel.Lawn + new Vector3(2, 0, 0));
+        t.StandTeacher(TeacherLevel.Lawn, 90f);
+        t.Path = [null, target];
+        Assert.True(t.Host.RunUntil(() => Vector3.Distance(t.Teacher.Transform.Position, target.Position) < 0.1f, 10), "she did not pass over the missing waypoint");
+
+        t.Path = [];
+        t.Run(1);
+        var standing = t.Teacher.Transform.Position;
+        t.Run(1);
+        Assert.Equal(standing, t.Teacher.Transform.Position);
+        t.Walk.ResetTeacherPosition();
+        t.Frames();
+        Assert.Equal(standing, t.Teacher.Transform.Position);
+
+        // Heading for her second waypoint when the loop shrinks to one: she starts it again.
+        t.Path = [t.Waypoint(TeacherLevel.Lawn + new Vector3(-3, 0, 0)), target];
+        Assert.True(t.Host.RunUntil(() => t.CurrentPoint == 1, 20), "she never headed for her second waypoint");
+        t.Path = [target];
+        t.Frames();
+        Assert.Equal(0, t.CurrentPoint);
+        Assert.DoesNotContain(t.World.Log.Lines, line => line.StartsWith("error:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Level_1s_teacher_waits_2_5_s_then_walks_and_takes_up_a_detection_made_meanwhile()
     {
