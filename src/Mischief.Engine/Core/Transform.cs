@@ -82,10 +82,12 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The rotation in the world: the local one first, then each parent's, as
+    /// <see cref="WorldMatrix"/> turns it (a product a * b turns by b first).</summary>
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(_localRotation * Parent.Rotation);
-        set => LocalRotation = Parent == null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>Scale of the whole chain, ignoring rotation skew.</summary>

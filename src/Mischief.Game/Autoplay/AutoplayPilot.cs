@@ -16,9 +16,12 @@ namespace Mischief.Game.Autoplay;
 /// OK), so the same controller, look-at ray, interaction button and exit zone do the work.
 /// It confirms the mission, waits out the opening cut-scene, walks to each route object (opening
 /// any closed door whose zone it stands in), looks at it, presses, waits for the step's callback,
-/// and finally walks out through the exit zone. On-screen buttons it clicks with the mouse, so
-/// that everything it does is in the frame's input (a recording of a run holds all of it).
-/// Call <see cref="BeforeFrame"/> before each frame.
+/// and finally walks out through the exit zone. Against the patrolling teacher it sees what a
+/// player sees (<see cref="TeacherWatch"/>): it waits before stepping into her view, hides when
+/// she is about to see it, runs when she gives chase, and, caught, takes the continue video,
+/// the only way on. On-screen buttons it clicks with the mouse, so that everything it does is
+/// in the frame's input (a recording of a run holds all of it). Call <see cref="BeforeFrame"/>
+/// before each frame.
 /// </summary>
 public sealed class AutoplayPilot
 {
@@ -43,6 +46,42 @@ public sealed class AutoplayPilot
     // The player's body reaches into a zone before its middle does.
     private const float ZoneMargin = 0.35f;
 
+    // Against the teacher. A walk is checked against her view this far ahead; a place to hide
+    // or run to is chosen again this often, and a new one must be this much better to be taken.
+    private const float LookAhead = 3.5f;
+    private const float ChooseEvery = 0.5f;
+    private const float SwitchMargin = 3f;
+
+    // A hiding place: this near on foot, on a walk that keeps this far from her; its cost grows
+    // with each of her coming views of it and each step of the walk there in her view.
+    private static readonly float[] HideRadii = [1f, 2f, 3f, 4.5f, 6f, 8f];
+    private const int HideDirections = 16;
+    private const float HideFarthest = 26f;
+    private const float Berth = 2.5f;
+    private const float ExposedCost = 8f;
+    private const float CrossedCost = 6f;
+    private const float ViewStep = 0.75f;
+
+    // A place to run to when chased is not where the player stands; a shut door on the way
+    // costs as much as this much running, for she gains on the player while it opens.
+    private const float FleeNearest = 4f;
+    private const float FleeDoorCost = 15f;
+
+    // Held back this long without a clear way, the pilot goes, minding only where she looks now.
+    private const float Patience = 20f;
+
+    // How fast the player runs, held Shift: 5.5 units a second, less a little for the turns.
+    private const float RunSpeed = 4.5f;
+
+    // The garden round the house, where a chase can be run in a loop: its corners and the
+    // middles of its sides (plan column, row).
+    private static readonly Vector3[] GardenLoop =
+    [
+        Content.House.HousePlan.At(0, 3.5f, 3.5f), Content.House.HousePlan.At(0, 28f, 3.5f), Content.House.HousePlan.At(0, 52.5f, 3.5f),
+        Content.House.HousePlan.At(0, 3.5f, 20f), Content.House.HousePlan.At(0, 52.5f, 20f),
+        Content.House.HousePlan.At(0, 4f, 44f), Content.House.HousePlan.At(0, 16f, 44f), Content.House.HousePlan.At(0, 40f, 44f), Content.House.HousePlan.At(0, 52f, 44f),
+    ];
+
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.LeftShift];
 
     private readonly World _world;
@@ -66,7 +105,6 @@ public sealed class AutoplayPilot
     private Vector3? _standAt;
     private int _standTry;
     private bool _aimAtCentre;
-    private KVCharCaught? _caught;
     private ThirdPersonController? _controller;
     private RDCameraRaycast? _look;
     private double _sideStepUntil;
@@ -83,13 +121,25 @@ public sealed class AutoplayPilot
     private float _sightedDistance;
     private bool _mouseDown;
     private Vector2 _clickAt;
+    private readonly TeacherWatch _watch;
+    private readonly List<Vector3> _probe = [];
+    private Vector3? _refuge;
+    private double _chooseAt;
+    private double _heldSince = -1;
 
     public AutoplayPilot(World world, LevelContent content, IPathPlanner? planner = null)
     {
         _world = world;
         _content = content;
         _planner = planner ?? (world.Navigation.Mesh is { } mesh ? new NavPlanner(mesh) : new StraightPlanner());
+        var rounds = Array.ConvertAll(content.Teacher.Patrol, name => _spots[name].Position);
+        _watch = new TeacherWatch(world, _planner, rounds);
     }
+
+    /// <summary>How often the teacher caught the player and the continue video sent her back.</summary>
+    public int Continues { get; private set; }
+
+    private bool _wasChased;
 
     /// <summary>What the pilot is doing, for the log and for a failure's reason.</summary>
     public string Status { get; private set; } = "starting";
@@ -179,17 +229,21 @@ public sealed class AutoplayPilot
             }
             return;
         }
-        _caught ??= _world.FindObjectOfType<KVCharCaught>(includeInactive: true);
-        if (gm.ContinuePanel is { ActiveInHierarchy: true } || _caught is { GameObject.ActiveInHierarchy: true })
+        if (gm.ContinuePanel is { ActiveInHierarchy: true })
         {
-            Failure = "caught by the teacher during \"" + Status + "\"";
+            // Caught, and the continue video is the one way on: giving up loses the level. There
+            // is no ad manager yet, so its reward is granted as the finished video would grant it.
+            Status = "caught: taking the continue video, the only way on";
             Halt();
+            Continues++;
+            gm.OnRewardedCompForResetTeacherPosition();
+            ForgetWalk();
             return;
         }
         var player = gm.player;
         if (player == null || !player.ActiveInHierarchy)
         {
-            Status = "watching the closing cut-scene";
+            Status = Caught() ? "caught: waiting for the continue offer" : "watching the closing cut-scene";
             Halt();
             return;
         }
@@ -209,6 +263,39 @@ public sealed class AutoplayPilot
                 + "; the player stood at " + (GameManager.Instance?.player?.Transform.Position.ToString() ?? "?");
             return;
         }
+        _watch.Foresee(Now);
+        if (_watch.Chasing)
+        {
+            if (!_wasChased)
+            {
+                _wasChased = true;
+                ForgetWalk();
+            }
+            Status = "running from the teacher";
+            PauseStepClock();
+            if (!OpenDoorInTheWay(player))
+            {
+                Flee(player);
+            }
+            return;
+        }
+        if (_wasChased)
+        {
+            _wasChased = false;
+            ForgetWalk();
+        }
+        // Held back so long that no clear way comes: from here on only where she looks now counts.
+        if (Bold ? _watch.SeenNow(player.Transform.Position) : _watch.Danger(player.Transform.Position))
+        {
+            Status = "hiding from the teacher";
+            PauseStepClock();
+            if (!OpenDoorInTheWay(player))
+            {
+                Hide(player);
+            }
+            return;
+        }
+        _refuge = null;
         if (OpenDoorInTheWay(player))
         {
             return;
@@ -277,6 +364,7 @@ public sealed class AutoplayPilot
 
     private void NextStep()
     {
+        _heldSince = -1;
         _standAt = null;
         _standTry = 0;
         _aimAtCentre = false;
@@ -322,6 +410,14 @@ public sealed class AutoplayPilot
         {
             // A press here would move the door: step out of its zone first.
             _standAt = NextStandPoint(aim, pos);
+            return;
+        }
+        if (!Bold && _waitUntil < 0 && _watch.Exposed(pos))
+        {
+            // Using it takes a while standing still: not where she will soon look.
+            Status = "hiding from the teacher";
+            PauseStepClock();
+            Hide(player);
             return;
         }
         Halt();
@@ -422,8 +518,11 @@ public sealed class AutoplayPilot
         Input.MouseDelta = new Vector2(dx, dy);
     }
 
-    /// <summary>Walks towards the goal along planned corners; true once within <paramref name="radius"/> of it on the ground.</summary>
-    private bool WalkTo(GameObject player, Vector3 goal, float radius)
+    /// <summary>
+    /// Walks towards the goal along planned corners; true once within <paramref name="radius"/> of
+    /// it on the ground. A careful walk stops short of the teacher's view and waits there.
+    /// </summary>
+    private bool WalkTo(GameObject player, Vector3 goal, float radius, bool careful = true)
     {
         var pos = player.Transform.Position;
         if (Flat(goal - pos).Length() <= radius && MathF.Abs(goal.Y - pos.Y) < 2.5f)
@@ -445,6 +544,28 @@ public sealed class AutoplayPilot
         while (_corner < _corners.Count - 1 && Flat(_corners[_corner] - pos).Length() < CornerRadius)
         {
             _corner++;
+        }
+        var bold = Bold;
+        if (careful && _watch.StretchInDanger(pos, _corners, _corner, LookAhead, RunSpeed, bold))
+        {
+            if (!bold && _watch.Exposed(pos))
+            {
+                // Not here, where she is coming: wait out of her view.
+                Status = "hiding from the teacher";
+                PauseStepClock();
+                Hide(player);
+                return false;
+            }
+            Status = "waiting for the teacher to pass";
+            PauseStepClock();
+            Halt();
+            _progressFrom = pos;
+            _progressAt = Now;
+            return false;
+        }
+        if (careful && !bold)
+        {
+            _heldSince = -1;
         }
         var next = _corners[_corner];
         var dir = Flat(next - pos);
@@ -496,9 +617,15 @@ public sealed class AutoplayPilot
             }
             var door = DoorFor(doors, zone.Tag);
             var animator = door?.GetComponent<Animator>();
-            if (animator == null || animator.GetBool("is_door_open"))
+            if (animator == null)
             {
                 continue;
+            }
+            if (animator.GetBool("is_door_open"))
+            {
+                // A press moves the first door whose zone the player stands in, in the door
+                // table's order: this open one, not a shut one whose zone overlaps it.
+                return false;
             }
             if (doors.b_door is { Interactable: false })
             {
@@ -602,6 +729,246 @@ public sealed class AutoplayPilot
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private void ForgetWalk()
+    {
+        _corners.Clear();
+        _refuge = null;
+        _chooseAt = 0;
+        _standAt = null;
+        _waitUntil = -1;
+    }
+
+    /// <summary>Time spent keeping out of the teacher's way does not count against the step.</summary>
+    private void PauseStepClock()
+    {
+        _stepStarted += _world.Time.DeltaTime;
+        if (_heldSince < 0)
+        {
+            _heldSince = Now;
+        }
+    }
+
+    /// <summary>Kept out of the teacher's way for longer than <see cref="Patience"/>: no clear way comes, so go, minding only where she looks now.</summary>
+    private bool Bold => _heldSince >= 0 && Now - _heldSince > Patience;
+
+    private bool Caught() => _watch.CaptureView is { ActiveInHierarchy: true };
+
+    /// <summary>In her view: go to the nearest place round about that she cannot see, keeping clear of her.</summary>
+    private void Hide(GameObject player)
+    {
+        var pos = player.Transform.Position;
+        if (_refuge == null || Now >= _chooseAt || _watch.Danger(_refuge.Value))
+        {
+            var kept = _refuge is { } k && !_watch.Danger(k) ? HidingScore(pos, k, kept: true) : float.PositiveInfinity;
+            var (found, score) = HidingPlace(pos);
+            // A new place must be clearly better than the one being walked to, or the walk dithers.
+            if (found is { } place && score < kept - SwitchMargin)
+            {
+                _refuge = place;
+                _corners.Clear();
+            }
+            else if (float.IsPositiveInfinity(kept))
+            {
+                _refuge = found;
+                _corners.Clear();
+            }
+            _chooseAt = Now + ChooseEvery;
+        }
+        if (_refuge is { } refuge)
+        {
+            WalkTo(player, refuge, 0.15f, careful: false);
+        }
+        else
+        {
+            // Nowhere out of sight near by: get away from her.
+            Flee(player);
+        }
+    }
+
+    /// <summary>The best place to hide: a ring of places round the player and the house's named spots, out of her view and near.</summary>
+    private (Vector3? Place, float Score) HidingPlace(Vector3 pos)
+    {
+        var mesh = _world.Navigation.Mesh;
+        Vector3? best = null;
+        var bestScore = float.PositiveInfinity;
+        foreach (var radius in HideRadii)
+        {
+            for (var k = 0; k < HideDirections; k++)
+            {
+                var yaw = k * MathF.Tau / HideDirections;
+                var p = pos + new Vector3(MathF.Sin(yaw) * radius, 0, MathF.Cos(yaw) * radius);
+                if (mesh == null || mesh.SamplePosition(p, 0.4f, out p))
+                {
+                    Keep(p, HidingScore(pos, p), ref best, ref bestScore);
+                }
+            }
+        }
+        foreach (var spot in Content.House.HouseSpots.All)
+        {
+            var p = spot.Position;
+            if (mesh == null || mesh.SamplePosition(spot.Position, 1f, out p))
+            {
+                Keep(p, HidingScore(pos, p), ref best, ref bestScore);
+            }
+        }
+        return (best, bestScore);
+    }
+
+    private static void Keep(Vector3 p, float score, ref Vector3? best, ref float bestScore)
+    {
+        if (score < bestScore)
+        {
+            bestScore = score;
+            best = p;
+        }
+    }
+
+    /// <summary>How good a place to hide is (lower is better): near, away from her, out of her view and reached without crossing it.</summary>
+    private float HidingScore(Vector3 pos, Vector3 p, bool kept = false)
+    {
+        var her = _watch.Position;
+        // Where the player stands is in her view, so a new place to hide is a step away at least.
+        if ((!kept && Flat(p - pos).Length() < 1f) || _watch.Danger(p) || !_planner.Plan(pos, p, _probe))
+        {
+            return float.PositiveInfinity;
+        }
+        var length = Engine.Navigation.NavMesh.PathLength(_probe);
+        // Behind a shut door is no refuge: opening it, in her view, takes too long.
+        if (length > HideFarthest || PassesNear(_probe, her, Berth) || CrossesClosedDoor(_probe))
+        {
+            return float.PositiveInfinity;
+        }
+        return length - 0.3f * Flat(p - her).Length() + ExposedCost * _watch.Exposure(p) + CrossedCost * CrossesView(pos, _probe);
+    }
+
+    /// <summary>How many steps of a walk through these corners lie in her view.</summary>
+    private int CrossesView(Vector3 from, List<Vector3> corners)
+    {
+        var count = 0;
+        var at = from;
+        for (var i = 1; i < corners.Count; i++)
+        {
+            var leg = corners[i] - at;
+            var length = leg.Length();
+            for (var walked = ViewStep; walked < length; walked += ViewStep)
+            {
+                if (_watch.Danger(at + leg * (walked / length)))
+                {
+                    count++;
+                }
+            }
+            at = corners[i];
+        }
+        return count;
+    }
+
+    /// <summary>Chased: run for the place that she is farthest behind in reaching, by a way that does not pass her; with the prank done, for the exit.</summary>
+    private void Flee(GameObject player)
+    {
+        if (_step < _content.Route.Length && _content.Route[_step].Action == RouteAction.Exit && FindExit() is { } exit)
+        {
+            WalkTo(player, ColliderCenter(exit), 0.1f, careful: false);
+            return;
+        }
+        var pos = player.Transform.Position;
+        if (_refuge == null || Now >= _chooseAt)
+        {
+            _refuge = FleeingPlace(pos);
+            _chooseAt = Now + ChooseEvery;
+            _corners.Clear();
+        }
+        if (_refuge is { } place && WalkTo(player, place, 0.5f, careful: false))
+        {
+            // There already, and she still runs: on to the next place at once.
+            _chooseAt = 0;
+        }
+    }
+
+    private Vector3? FleeingPlace(Vector3 pos)
+    {
+        Vector3? best = null;
+        var bestScore = float.NegativeInfinity;
+        foreach (var spot in Content.House.HouseSpots.All)
+        {
+            ScoreFleeingPlace(pos, spot.Position, ref best, ref bestScore);
+        }
+        foreach (var p in GardenLoop)
+        {
+            ScoreFleeingPlace(pos, p, ref best, ref bestScore);
+        }
+        return best;
+    }
+
+    private void ScoreFleeingPlace(Vector3 pos, Vector3 p, ref Vector3? best, ref float bestScore)
+    {
+        var her = _watch.Position;
+        // Somewhere to run to, not to stand at: she is still coming.
+        if (Vector3.Distance(p, pos) < FleeNearest || !_planner.Plan(pos, p, _probe) || PassesNear(_probe, her, 2f))
+        {
+            return;
+        }
+        var mine = Engine.Navigation.NavMesh.PathLength(_probe) + (CrossesClosedDoor(_probe) ? FleeDoorCost : 0f);
+        if (!_planner.Plan(her, p, _probe))
+        {
+            return;
+        }
+        var hers = Engine.Navigation.NavMesh.PathLength(_probe);
+        var score = hers - mine + 0.3f * Vector3.Distance(p, her);
+        if (score > bestScore)
+        {
+            bestScore = score;
+            best = p;
+        }
+    }
+
+    /// <summary>Whether a walk through these corners comes within <paramref name="berth"/> of a point, on its floor.</summary>
+    private static bool PassesNear(List<Vector3> corners, Vector3 point, float berth)
+    {
+        for (var i = 1; i < corners.Count; i++)
+        {
+            var a = corners[i - 1];
+            var b = corners[i];
+            if (MathF.Abs(a.Y - point.Y) > 2f && MathF.Abs(b.Y - point.Y) > 2f)
+            {
+                continue;
+            }
+            var ab = Flat(b - a);
+            var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(Flat(point - a), ab) / ab.LengthSquared(), 0f, 1f);
+            if (Flat(a + ab * t - point).Length() < berth)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether a walk through these corners goes through a door that is shut: opening it on the way costs time.</summary>
+    private bool CrossesClosedDoor(List<Vector3> corners)
+    {
+        FindDoorZones();
+        var doors = DoorControl.Instance;
+        if (doors == null)
+        {
+            return false;
+        }
+        foreach (var zone in _doorZones)
+        {
+            if (!zone.IsActiveAndEnabled || DoorFor(doors, zone.Tag)?.GetComponent<Animator>() is not { } animator || animator.GetBool("is_door_open"))
+            {
+                continue;
+            }
+            for (var i = 1; i < corners.Count; i++)
+            {
+                var mid = (corners[i - 1] + corners[i]) / 2 + new Vector3(0, 0.5f, 0);
+                if (Inside(zone, corners[i] + new Vector3(0, 0.5f, 0)) || Inside(zone, mid))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
 
     private void Halt()
     {

@@ -75,7 +75,7 @@ public sealed class AutoplaySession
         if (_world.Scenes.LoadCount != _loads)
         {
             Result = _world.Scenes.ActiveName == GameScenes.GameEnd && GameManager.is_complete
-                ? new AutoplayResult(Level, true, Elapsed, "won")
+                ? new AutoplayResult(Level, true, Elapsed, "won", _pilot.Continues)
                 : Lost("scene \"" + _world.Scenes.ActiveName + "\" was loaded without a win");
         }
         else if (_world.Time.RealTime - _realStart > _budget * 2)
@@ -85,5 +85,5 @@ public sealed class AutoplaySession
         }
     }
 
-    private AutoplayResult Lost(string reason) => new(Level, false, Elapsed, reason);
+    private AutoplayResult Lost(string reason) => new(Level, false, Elapsed, reason, _pilot?.Continues ?? 0);
 }

@@ -36,7 +36,6 @@ public static class LevelSceneAssembly
     private static readonly Vector3 ExitZoneSize = new(4f, 2.5f, 2f);
     // Where held items sit on a body without a hand slot of its own.
     private static readonly Vector3 HandPoint = new(0.28f, 1.0f, 0.3f);
-    private const float TeacherSpeed = 0.5f;
     private const int CharacterCount = 5;
 
     // A level without an exit timer (level 1) is ended by its seated teacher this long after she appears.
@@ -272,15 +271,20 @@ public static class LevelSceneAssembly
         return look;
     }
 
-    private static KVCharCaught MakeCaptureView(World world)
+    /// <summary>The capture view of levels 2 to 12. Their teachers place it 1 unit below the
+    /// player's position, so its figures stand that much higher inside it, on the floor.</summary>
+    private static KVCharCaught MakeCaptureView(World world) => BuildCaptureView(world, "KVCharCaught", l2_charWalk.CaptureDrop);
+
+    private static KVCharCaught BuildCaptureView(World world, string name, float figureLift)
     {
-        var view = world.Create("KVCharCaught");
+        var view = world.Create(name);
         var caught = view.AddComponent<KVCharCaught>();
         caught.KVPlayers = new GameObject?[CharacterCount];
         for (var i = 0; i < CharacterCount; i++)
         {
             var figure = CharacterBuilder.Player(world, i, "KVPlayer" + i);
             figure.Transform.SetParent(view.Transform, false);
+            figure.Transform.LocalPosition = new Vector3(0, figureLift, 0);
             figure.SetActive(false);
             caught.KVPlayers[i] = figure;
         }
@@ -319,15 +323,23 @@ public static class LevelSceneAssembly
         sit.cry_sound = cry;
     }
 
+    // The teacher's eyes, and how high above her floor her glance ends at the far end of her sight.
+    private const float TeacherEyeHeight = 1.55f;
+    private const float SightEndHeight = 0.5f;
+
+    // How far ahead of her feet the newspaper lies when she stops to pick it up.
+    private const float NewspaperAhead = 0.35f;
+
     private static GameObject MakeTeacher(LevelBuilder build, LevelContent content, GameObject root, GameObject player, GameObject captureView, GameObject controls)
     {
         var name = content.Exit.Teacher.FieldName();
-        var teacher = CharacterBuilder.Teacher(root.World, name);
+        var world = root.World;
+        var teacher = CharacterBuilder.Teacher(world, name);
         teacher.Transform.SetParent(root.Transform, false);
         teacher.Transform.Position = build.At(content.Teacher.Spawn);
         SetLayer(teacher, GameLayers.Teacher);
         var agent = teacher.AddComponent<NavAgent>();
-        agent.Speed = TeacherSpeed;
+        agent.Speed = TeacherRounds.WalkSpeed;
         var body = teacher.AddComponent<BoxCollider>();
         body.Size = new Vector3(0.6f, 1.8f, 0.5f);
         body.Center = new Vector3(0, 0.9f, 0);
@@ -341,20 +353,28 @@ public static class LevelSceneAssembly
             p.Gravity = fx.Item1 == "IceFreezeFX" ? 0f : -4f;
             effect.SetActive(false);
         }
-        var eye = teacher.AddChild("sight");
-        eye.Layer = GameLayers.Teacher;
-        eye.Transform.LocalPosition = new Vector3(0, SightHeight, 0.2f);
-        eye.AddComponent<madam_raycast>().distance = content.Teacher.Sight;
+        MakeSight(teacher, content.Teacher.Sight);
 
+        // The chase alarm is the source the player's exit stops when the level is won. It
+        // lasts from the start of a chase to its end, so it loops.
+        var alarm = player.GetComponent<Player>()?.detectMusic;
+        if (alarm != null)
+        {
+            alarm.Loop = true;
+        }
+        // The yawn and the second chase sound have no clips yet: their fields stay empty until
+        // the level's sounds bring them, and the teachers play nothing in their place.
         var path = build.Waypoints(name, content.Teacher, root);
         if (content.Number == 1)
         {
             var walk = teacher.AddComponent<pathFollower>();
             walk.path = path;
             walk.SBPlayer = player;
-            walk.SBLevelEndPlayer = captureView;
+            // Level 1's teacher places her capture view at the player's own position.
+            walk.SBLevelEndPlayer = BuildCaptureView(world, "l1_KVCharCaught", 0f).GameObject;
             walk.canvas = controls;
-            walk.AgentSpeed = TeacherSpeed;
+            walk.detected_sound = alarm;
+            PlaceNewspapers(walk, teacher, root, path);
         }
         else
         {
@@ -363,12 +383,87 @@ public static class LevelSceneAssembly
             walk.player = player;
             walk.level_endPlayer = captureView;
             walk.canvas = controls;
-            walk.AgentSpeed = TeacherSpeed;
+            walk.detected_sound = alarm;
             // The level controller shows her when the opening cut-scene ends.
             teacher.SetActive(false);
         }
         build.Name(name, teacher);
         return teacher;
+    }
+
+    /// <summary>
+    /// Her line of sight from her eyes along her facing, glancing down so that over its length
+    /// it meets a pupil's body (shorter than her eyes) anywhere from head to knee.
+    /// </summary>
+    private static void MakeSight(GameObject teacher, int distance)
+    {
+        var eye = teacher.AddChild("sight");
+        eye.Layer = GameLayers.Teacher;
+        eye.Transform.LocalPosition = new Vector3(0, TeacherEyeHeight, 0.2f);
+        eye.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, SightEndHeight - TeacherEyeHeight, distance), Vector3.UnitY);
+        eye.AddComponent<madam_raycast>().distance = distance;
+    }
+
+    /// <summary>
+    /// Level 1's newspaper: one copy in her hand, hidden until she picks it up, and one on the
+    /// floor just ahead of where her walk has taken her when she stops to pick it up.
+    /// </summary>
+    private static void PlaceNewspapers(pathFollower walk, GameObject teacher, GameObject root, Transform?[] path)
+    {
+        var hand = teacher.FindDescendant(HandSlotName) ?? teacher;
+        var held = hand.AddChild("SBNewspapeInHand");
+        held.Layer = GameLayers.Teacher;
+        held.Transform.LocalRotation = MathUtil.Euler(70f, 0f, 0f);
+        NewspaperModel(held);
+        held.SetActive(false);
+        walk.SBNewspapeInHand = held;
+
+        var mesh = root.World.Navigation.Mesh ??= HouseNavigation.Build();
+        var (stop, facing) = AlongRounds(mesh, teacher.Transform.Position, path, walk.reachDistance, TeacherRounds.WalkSpeed * pathFollower.WalkToPaperSeconds);
+        var ground = root.AddChild("NewspaperOnGround");
+        ground.Transform.Position = stop + facing * NewspaperAhead + new Vector3(0, 0.005f, 0);
+        ground.Transform.Rotation = MathUtil.Yaw(MathUtil.YawOf(facing));
+        NewspaperModel(ground);
+        walk.NewspaperOnGround = ground;
+    }
+
+    private static void NewspaperModel(GameObject holder)
+    {
+        // The trap part belongs to the newspaper on the table that the prank sets it on.
+        PropModels.Build(holder, PropModel.Newspaper).FindChild("placed")?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Where a walk of <paramref name="length"/> along her rounds from <paramref name="from"/>
+    /// ends, and which way she faces there: she heads for each waypoint in turn, passing over one
+    /// she already stands on, as her patrol does.
+    /// </summary>
+    private static (Vector3 Point, Vector3 Facing) AlongRounds(NavMesh mesh, Vector3 from, Transform?[] path, float reach, float length)
+    {
+        var corners = new List<Vector3>();
+        var at = from;
+        var facing = Vector3.UnitZ;
+        for (var i = 0; i < path.Length && length > 0; i++)
+        {
+            if (path[i] is not { } waypoint || Vector3.Distance(waypoint.Position, at) < reach || !mesh.FindPath(at, waypoint.Position, corners))
+            {
+                continue;
+            }
+            for (var c = 1; c < corners.Count && length > 0; c++)
+            {
+                var leg = corners[c] - at;
+                var d = leg.Length();
+                if (d < 1e-4f)
+                {
+                    continue;
+                }
+                facing = MathUtil.Flat(leg) / MathF.Max(MathUtil.Flat(leg).Length(), 1e-4f);
+                var step = MathF.Min(d, length);
+                at += leg * (step / d);
+                length -= step;
+            }
+        }
+        return (at, facing);
     }
 
     private static void WireDoors(World world, LevelBuilder build)

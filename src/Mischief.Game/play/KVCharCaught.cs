@@ -19,7 +19,17 @@ public sealed class KVCharCaught : Behaviour
 
     private IEnumerator<Wait> KVShowContinuePopUp()
     {
-        KVPlayers.At(World.Preferences.GetInt(SaveKeys.CurrentPlayer)).Show();
+        var chosen = World.Preferences.GetInt(SaveKeys.CurrentPlayer);
+        // A number without a figure (a damaged save) shows the first one: the continue panel
+        // must still come, or the player would stay hidden with the teacher gone for good.
+        if (KVPlayers.At(chosen) == null)
+        {
+            chosen = 0;
+        }
+        for (var i = 0; i < KVPlayers.Length; i++)
+        {
+            KVPlayers[i].SetShown(i == chosen);
+        }
         yield return Wait.GameSeconds(ContinueAfterSeconds);
         GameManager.Instance?.ContinuePanel.Show();
     }

@@ -1,6 +1,7 @@
 using Mischief.Engine.Animation;
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
+using Mischief.Engine.Navigation;
 using Mischief.Game.Play;
 
 namespace Mischief.Game.Teacher;
@@ -12,12 +13,14 @@ namespace Mischief.Game.Teacher;
 /// </summary>
 internal static class TeacherReset
 {
-    public static void Apply(Behaviour teacher, Transform?[] path, GameObject? captureView, GameObject? canvas, GameObject? player, AudioSource? alarm)
+    public static void Apply(Behaviour teacher, NavAgent? agent, Transform?[] path, GameObject? captureView, GameObject? canvas, GameObject? player, AudioSource? alarm)
     {
         captureView.Hide();
         if (path.Length > 0 && path[0] is { } first)
         {
             teacher.Transform.SetPositionAndRotation(first.Position, first.Rotation);
+            // The path she had led from where she was caught, not from here.
+            agent?.ResetPath();
         }
         var animator = teacher.GetComponent<Animator>();
         animator?.SetBool("is_run", false);

@@ -36,10 +36,14 @@ public class PlayCaptureTests
     /// behind it has open lawn between them.</summary>
     private static void OnTheLawn(PlayLevel fx) => fx.StandAt(fx.Scene.Spots["lawn.start"].Position, -90f, 10f);
 
-    /// <summary>Whether the sight, were it endless, would meet the player first.</summary>
-    private static bool InClearView(PlayLevel fx, madam_raycast sight) =>
-        fx.World.Physics.Raycast(sight.Transform.Position, sight.Transform.Forward, out var hit, float.PositiveInfinity, sight.LayerMask, hitTriggers: false)
-        && hit.Tag == Tags.Player;
+    /// <summary>Whether a straight line from her eyes to the player's middle meets the player first.</summary>
+    private static bool InClearView(PlayLevel fx, madam_raycast sight)
+    {
+        var from = sight.Transform.Position;
+        var to = fx.PlayerObject.Transform.Position + new Vector3(0, 0.8f, 0);
+        return fx.World.Physics.Raycast(from, Vector3.Normalize(to - from), out var hit, float.PositiveInfinity, sight.LayerMask, hitTriggers: false)
+            && hit.Tag == Tags.Player;
+    }
 
     [Theory]
     [InlineData(0.5f, true)]

@@ -12,6 +12,7 @@ public class PlayItemTests
     {
         var fx = PlayLevel.Open(level);
         fx.StartPlaying();
+        fx.BlindTheTeacher();
         return fx;
     }
 

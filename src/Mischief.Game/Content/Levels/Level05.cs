@@ -66,7 +66,7 @@ public static class Level05
             Props = [new() { Name = "M2l2_seat", Model = PropModel.Chair, Spot = Room, Offset = Seat, Yaw = 180 }],
             Sounds = [new("crying", CutSceneSound.Crying), new("vomiting", CutSceneSound.Vomiting)],
         },
-        Teacher = new() { Spawn = "patrol.top.kitchen", Patrol = ["patrol.top.kitchen", "patrol.top.landing", "patrol.top.tv_room", "patrol.top.landing"] },
+        Teacher = new() { Spawn = "patrol.top.tv_room", Patrol = ["patrol.top.tv_room", "patrol.top.landing", "patrol.top.kitchen", "patrol.top.landing", "patrol.top.bedroom", "patrol.top.landing"] },
         Stars = ["patrol.ground.table_room", "patrol.top.teacher_room"],
         FreezeSpot = "ground.corridor.freeze",
         Controller = new()

@@ -11,6 +11,7 @@ using Mischief.Game.Content.House;
 using Mischief.Game.Content.Levels;
 using Mischief.Game.Content.Ui;
 using Mischief.Game.Play;
+using Mischief.Game.Teacher;
 
 namespace Mischief.Tests.Game.Fixtures;
 
@@ -122,7 +123,20 @@ public sealed class PlayLevel
 
     /// <summary>Runs until the condition holds; fails with <paramref name="what"/> when it has not within <paramref name="limit"/> seconds.</summary>
     public void RunUntil(Func<bool> condition, double limit, string what) =>
-        Assert.True(Host.RunUntil(condition, limit), what + " within " + limit + " s");
+        Assert.True(Host.RunUntil(condition, limit), what + " within " + limit + " s (" + State + ")");
+
+    /// <summary>Lets the level's teacher walk her rounds without ever seeing the player, for tests
+    /// of the level's steps that a chase would only interrupt.</summary>
+    public void BlindTheTeacher()
+    {
+        Teacher.GetComponentInChildren<madam_raycast>()!.distance = 0;
+    }
+
+    /// <summary>What a failed wait reports besides its own words: whether the player is still in
+    /// play and whether the teacher has seen them.</summary>
+    private string State =>
+        "player " + (PlayerObject.ActiveInHierarchy ? "shown" : "hidden")
+        + (pathFollower.is_player_detected || l2_charWalk.is_player_detected ? ", seen by the teacher" : "");
 
     /// <summary>Confirms the mission with OK once it shows and plays until the hand-over: the free
     /// skip when the level offers it, else the whole opening cut-scene.</summary>
