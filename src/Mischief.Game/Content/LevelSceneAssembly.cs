@@ -362,8 +362,6 @@ public static class LevelSceneAssembly
         {
             alarm.Loop = true;
         }
-        // The yawn and the second chase sound have no clips yet: their fields stay empty until
-        // the level's sounds bring them, and the teachers play nothing in their place.
         var path = build.Waypoints(name, content.Teacher, root);
         if (content.Number == 1)
         {
@@ -374,6 +372,8 @@ public static class LevelSceneAssembly
             walk.SBLevelEndPlayer = BuildCaptureView(world, "l1_KVCharCaught", 0f).GameObject;
             walk.canvas = controls;
             walk.detected_sound = alarm;
+            walk.yawn_sound = LevelAudio.Add(teacher, GameSounds.Yawn);
+            walk.killSound = LevelAudio.Add(teacher, GameSounds.ChaseSting);
             PlaceNewspapers(walk, teacher, root, path);
         }
         else
@@ -384,6 +384,7 @@ public static class LevelSceneAssembly
             walk.level_endPlayer = captureView;
             walk.canvas = controls;
             walk.detected_sound = alarm;
+            walk.killSound = LevelAudio.Add(teacher, GameSounds.ChaseSting);
             // The level controller shows her when the opening cut-scene ends.
             teacher.SetActive(false);
         }

@@ -28,11 +28,6 @@ public static class LevelAudio
         return audio;
     }
 
-    /// <summary>A patrolling teacher's three sounds on her own object: the yawn, the looping
-    /// alarm of a chase and the sting that starts with it.</summary>
-    public static TeacherSounds ForTeacher(GameObject teacher) =>
-        new(Add(teacher, GameSounds.Yawn), Looped(teacher, GameSounds.ChaseAlarm), Add(teacher, GameSounds.ChaseSting));
-
     public static AudioSource Add(GameObject holder, AudioClip clip)
     {
         var source = holder.AddComponent<AudioSource>();
