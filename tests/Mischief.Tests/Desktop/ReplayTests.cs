@@ -50,6 +50,40 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_run_the_teacher_caught_replays_to_the_same_capture()
+    {
+        // The autoplay keeps out of her sight, so the caught run is its way into the house with
+        // the player then standing still on her rounds until she finds them.
+        var won = Folder("won.rec");
+        Assert.StartsWith("level 5 won", Run(0, ["--headless", "--autoplay", "--level", "5", "--record", won, "--data-dir", Folder("played")]));
+        var caught = StandStillAfter(won, Folder("caught.rec"), keep: 3500, idle: 3500);
+
+        var first = Run(0, ["--headless", "--replay", caught, "--data-dir", Folder("first")]);
+        Assert.StartsWith("level 5 caught at frame 7000", first);
+        Assert.Equal(first, Run(0, ["--headless", "--replay", caught, "--data-dir", Folder("second")]));
+    }
+
+    /// <summary>Writes the first <paramref name="keep"/> frames of a recording, then <paramref name="idle"/> frames with nothing held.</summary>
+    private static string StandStillAfter(string source, string target, int keep, int idle)
+    {
+        Assert.True(InputReplay.TryLoad(source, GameSetup.Version, out var replay, out var error), error);
+        using var recorder = InputRecorder.Create(target, replay!.Header);
+        var world = new Mischief.Engine.Core.World();
+        for (var i = 0; i < keep; i++)
+        {
+            recorder.OnFrame(world, replay.OnFrame(world, 1f / 60f));
+        }
+        world.Input.ReleaseAll();
+        world.Input.MouseDelta = System.Numerics.Vector2.Zero;
+        world.Input.ScrollDelta = 0;
+        for (var i = 0; i < idle; i++)
+        {
+            recorder.OnFrame(world, 1f / 60f);
+        }
+        return target;
+    }
+
+    [Fact]
     public void A_window_run_replays_headless_and_in_the_window_to_the_same_end_line()
     {
         using var display = VirtualDisplay.ForTest(_output);
