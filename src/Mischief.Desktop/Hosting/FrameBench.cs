@@ -4,6 +4,7 @@ using System.Numerics;
 using Mischief.Desktop.Rendering;
 using Mischief.Engine.Core;
 using Mischief.Game;
+using Mischief.Game.Play;
 using Raylib_cs;
 
 namespace Mischief.Desktop.Hosting;
@@ -11,7 +12,7 @@ namespace Mischief.Desktop.Hosting;
 /// <summary>
 /// Compares the frame time of the level drawn through the engine with the same triangles drawn
 /// as one prepared mesh with the engine standing still: how much the engine's frame costs on top
-/// of the geometry itself.
+/// of the geometry itself. The engine's frames are those of the level's opening cut-scene.
 /// </summary>
 public static class FrameBench
 {
@@ -31,11 +32,11 @@ public static class FrameBench
         using (var frame = new DesktopFrame(world, sound: false))
         {
             world.Scenes.Load(GameScenes.GamePlay);
-            for (var i = 0; i < WarmUpFrames; i++)
-            {
-                frame.Step(Raylib.GetFrameTime());
-                frame.Draw();
-            }
+            WarmUp(frame);
+            // The measured frames are the opening cut-scene, the teacher and her props in view,
+            // not the mission panel standing still over the garden.
+            world.FindObjectOfType<playUI>()?.press_ok();
+            WarmUp(frame);
             var times = new double[frames];
             var sw = new Stopwatch();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -56,6 +57,15 @@ public static class FrameBench
         Console.WriteLine(string.Format(c, "raw: median {0:F2} ms, p95 {1:F2} ms over {2} frames of one mesh of {3} vertices", raw.Median, raw.P95, raw.Count, vertices));
         Console.WriteLine(string.Format(c, "ratio engine/raw: median {0:F2}, p95 {1:F2}", engine.Median / raw.Median, engine.P95 / raw.P95));
         return 0;
+    }
+
+    private static void WarmUp(DesktopFrame frame)
+    {
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            frame.Step(Raylib.GetFrameTime());
+            frame.Draw();
+        }
     }
 
     private static unsafe (FrameStats Stats, int Vertices) RunRaw(World world, SceneRenderer scene, double[] times)
