@@ -111,8 +111,9 @@ public static class LevelEndScene
         screen.FailTitle = Text(card, "fail_title", "", 46, Lost, new Vector2(0, 58), new Vector2(580, 60));
         Text(card, "fail_text", "The teacher caught you and you gave up. No coins or star this time.", 26, GamePlayUi.TextColor, new Vector2(0, 124), new Vector2(560, 72));
 
-        var (_, keptCoins) = Totals(card, "Coins", "", "kept_coins", new Vector2(-140, 222));
-        var (_, keptStars) = Totals(card, "Stars", "", "kept_stars", new Vector2(140, 222));
+        // Narrow rows, so that the two short totals sit as a pair in the middle.
+        var (_, keptCoins) = Totals(card, "Coins", "", "kept_coins", new Vector2(-105, 222), 200);
+        var (_, keptStars) = Totals(card, "Stars", "", "kept_stars", new Vector2(155, 222), 200);
         screen.KeptCoins = keptCoins;
         screen.KeptStars = keptStars;
         Text(card, "fail_tip", "Stay out of her sight, and run when she spots you.", 22, Faint, new Vector2(0, 278), new Vector2(560, 30));
@@ -176,10 +177,10 @@ public static class LevelEndScene
 
     /// <summary>One currency's total in a row: its name, the total before this level when
     /// <paramref name="beforeName"/> is given, and the total now.</summary>
-    private static (UiText? Before, UiText Now) Totals(GameObject card, string caption, string beforeName, string nowName, Vector2 at)
+    private static (UiText? Before, UiText Now) Totals(GameObject card, string caption, string beforeName, string nowName, Vector2 at, float width = 300)
     {
         var row = GamePlayUi.Group(card, nowName + "_row");
-        row.GetComponent<UiElement>()!.Place(GamePlayUi.Top, at, new Vector2(300, 40));
+        row.GetComponent<UiElement>()!.Place(GamePlayUi.Top, at, new Vector2(width, 40));
         var label = GamePlayUi.Label(row, nowName + "_caption", caption, 24, Faint);
         label.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 40));
         label.Align = TextAlign.Left;
@@ -193,7 +194,7 @@ public static class LevelEndScene
             nowAt = new Vector2(188, 0);
         }
         var now = GamePlayUi.Label(row, nowName, "", 28, GamePlayUi.Gold);
-        now.Place(new Vector2(0, 0.5f), nowAt, new Vector2(300 - nowAt.X, 40));
+        now.Place(new Vector2(0, 0.5f), nowAt, new Vector2(width - nowAt.X, 40));
         now.Align = TextAlign.Left;
         return (before, now);
     }

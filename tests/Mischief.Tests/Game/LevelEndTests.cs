@@ -221,6 +221,7 @@ public class LevelEndTests
         v.Host.Step();
         Assert.Equal(GameScenes.MainMenu, v.World.Scenes.ActiveName);
         Assert.False(main_UI.isFromNext);
+        Assert.Null(RDLevelEnd.Instance);
     }
 
     [Fact]
