@@ -269,4 +269,30 @@ public class LevelEndTests
         fx.Frames();
         Assert.Equal(4, fx.Level);
     }
+
+    [Fact]
+    public void A_real_win_is_granted_and_a_capture_after_Retry_is_not_counted_as_a_win()
+    {
+        var fx = PlayLevel.Open(1);
+        fx.StartPlaying();
+        Player.is_ratTrap_placed = true;
+        fx.Enter(Player.ExitTag);
+        fx.RunUntil(() => fx.World.Scenes.ActiveName == GameScenes.GameEnd, 20, "the closing cut-scene ends the level");
+        fx.RunUntil(() => RDLevelEnd.Instance is { ResultShown: true }, RDLevelEndSeconds + 1, "the result shows");
+        fx.Frames();
+        Assert.True(fx.World.Find("KVLevelComplete") != null, "a won level shows the complete panel");
+        Assert.Equal((1, 100, 1), (fx.Prefs.GetInt(SaveKeys.HighestLevel), fx.Prefs.GetInt(SaveKeys.TotalCash), fx.Prefs.GetInt(SaveKeys.TotalStars)));
+
+        Assert.True(fx.Host.Click("RetryButton"));
+        fx.RunUntil(() => fx.World.Scenes.ActiveName == GameScenes.GamePlay, RDLevelEndSeconds + 1, "the level starts again");
+        fx.Frames();
+        Assert.Equal(1, fx.Level);
+        fx.CaptureView.SetActive(true);
+        fx.RunUntil(() => fx.Gm.ContinuePanel!.ActiveInHierarchy, 3, "the continue panel shows");
+        Assert.True(fx.Host.Click("continue_giveup_btn"));
+        fx.RunUntil(() => RDLevelEnd.Instance is { ResultShown: true }, RDLevelEndSeconds + 1, "the second result shows");
+        fx.Frames();
+        Assert.True(fx.World.Find("KVLevelFail") != null, "the capture after the retry shows the failed panel");
+        Assert.Equal((100, 1), (fx.Prefs.GetInt(SaveKeys.TotalCash), fx.Prefs.GetInt(SaveKeys.TotalStars)));
+    }
 }
