@@ -1,11 +1,14 @@
 namespace Mischief.Game.Play;
 
-/// <summary>Saved keys of the level scene.</summary>
+/// <summary>Saved keys of the level scene and the level-end screen.</summary>
 public static class SaveKeys
 {
     public const string SelectLevel = "SelectLevel";
     public const string SelectMode = "SelectMode";
     public const string TotalStars = "TotalStars";
+    public const string TotalCash = "TotalCash";
+    public const string HighestLevel = "HighestLevel";
+    public const string Mode2Open = "Mode2_Open";
     public const string HintManager = "HintManager";
     public const string ShowFlag = "ShowFlag";
     public const string Sound = "Sound";

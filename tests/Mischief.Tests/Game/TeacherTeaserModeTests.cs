@@ -8,12 +8,13 @@ using Mischief.Engine.Rendering;
 using Mischief.Engine.UI;
 using Mischief.Game;
 using Mischief.Game.Content;
+using Mischief.Game.Menus.LevelEnd;
 using Mischief.Game.Play;
 using Mischief.Game.Teacher;
 
 namespace Mischief.Tests.Game;
 
-/// <summary>The teacher to poke beside the winning panel of the real level-end scene.</summary>
+/// <summary>The teacher to poke beside the level-complete panel of the real level-end scene.</summary>
 [Collection("Game")]
 public class TeacherTeaserModeTests
 {
@@ -27,6 +28,9 @@ public class TeacherTeaserModeTests
             GameManager.is_complete = won;
             Host = new HeadlessHost(World);
             Host.Load("KVGameEnd");
+            Host.Step();
+            // She shows with the result, after the screen's loading pause.
+            Assert.True(Host.RunUntil(() => RDLevelEnd.Instance!.ResultShown, RDLevelEnd.LoadingSeconds + 1), "no result panel");
             Host.Step();
             Teaser = World.FindObjectOfType<TeaserMode>(includeInactive: true)!;
             Figure = World.FindAnyByName(LevelEndTeaser.FigureName)!;
@@ -183,7 +187,7 @@ public class TeacherTeaserModeTests
     {
         var s = new EndScreen(won: true);
         s.World.Ui.Layout();
-        var panel = s.World.Find("result_panel")!.GetComponent<UiImage>()!.ScreenRect;
+        var panel = s.World.Find(LevelEndScene.CompleteCard)!.GetComponent<UiImage>()!.ScreenRect;
         var counter = s.Teaser.t_counterText!.ScreenRect;
         var head = s.ScreenPointOf(TeaserMode.HeadZone);
         var feet = s.Project(s.Figure.Transform.Position);
