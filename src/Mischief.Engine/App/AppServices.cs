@@ -55,6 +55,9 @@ public sealed class AppServices
     /// <summary>Today's date as the device writes it short (e.g. "12/23/2026").</summary>
     public Func<string> ShortDate { get; set; } = static () => WallClock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture);
 
+    /// <summary>The wall clock with the device's time-zone offset, for what runs on calendar days (the daily reward).</summary>
+    public Func<DateTimeOffset> Calendar { get; set; } = static () => WallClock.LocalNow;
+
     /// <summary>A uniform integer in [min, max).</summary>
     public int RandomRange(int min, int max) => max <= min ? min : Random.Next(min, max);
 }

@@ -2,7 +2,8 @@ namespace Mischief.Engine.App;
 
 /// <summary>
 /// The calendar clock, for what a person reads rather than what the game plays by: the log's time
-/// stamps, the name a damaged save is kept under and the device's short date. Each of those takes
+/// stamps, the name a damaged save is kept under, the device's short date and the daily reward's
+/// days. Each of those takes
 /// a clock as a parameter and falls back to this one; the world's frames run on
 /// <see cref="Time.GameClock"/> and never read it. Internal, so the game layer cannot reach it.
 /// </summary>
@@ -12,5 +13,7 @@ internal static class WallClock
     public static DateTime Now => DateTime.Now;
 
     public static DateTime UtcNow => DateTime.UtcNow;
+
+    public static DateTimeOffset LocalNow => DateTimeOffset.Now;
 #pragma warning restore RS0030
 }
