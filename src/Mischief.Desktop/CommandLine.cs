@@ -12,6 +12,9 @@ namespace Mischief.Desktop;
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
+
+    /// <summary>The data folder cannot be made or written, or another running game holds it.</summary>
+    public const int DataFolderExitCode = 3;
     private const int MaxSide = 16384;
 
     /// <summary>One option: its name, the value's placeholder (null for a switch), help and how it applies.</summary>

@@ -1,0 +1,125 @@
+using Mischief.Desktop;
+using Mischief.Engine.App;
+using Mischief.Engine.Storage;
+using Mischief.Tests.Engine.Storage;
+using Xunit.Abstractions;
+
+namespace Mischief.Tests.Desktop;
+
+/// <summary>The real executable on a data folder it cannot use, shares, or finds on a full disk.</summary>
+public sealed class DataFolderProcessTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly Dictionary<string, string> NoDisplay = new() { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private GameProcess.Result Run(string[] args, Dictionary<string, string>? environment = null)
+    {
+        var result = GameProcess.Run(args, environment ?? NoDisplay);
+        output.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.DoesNotContain("Unhandled exception", result.Errors, StringComparison.Ordinal);
+        return result;
+    }
+
+    /// <summary>Where the folder is asked for: --data-dir, or XDG_DATA_HOME (which gets "/Mischief" added).</summary>
+    public static TheoryData<string, string, string> UnusableFolders => new()
+    {
+        { "through a file", "--data-dir", "{file}/inner" },
+        { "under /proc", "--data-dir", "/proc/mischief-data" },
+        { "a system folder that takes no files", "--data-dir", "/proc" },
+        { "XDG_DATA_HOME through a file", "XDG_DATA_HOME", "{file}" },
+        { "XDG_DATA_HOME under /proc", "XDG_DATA_HOME", "/proc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_data_folder_that_cannot_be_used_gives_a_clear_message_and_its_exit_code(string why, string how, string where)
+    {
+        _ = why;
+        var file = _dir.File("a-file");
+        File.WriteAllText(file, "");
+        where = where.Replace("{file}", file, StringComparison.Ordinal);
+        var environment = new Dictionary<string, string>(NoDisplay);
+        string[] args = ["--headless", "--frames", "5", "--level", "1"];
+        if (how == "--data-dir")
+        {
+            args = [.. args, "--data-dir", where];
+        }
+        else
+        {
+            environment["XDG_DATA_HOME"] = where;
+        }
+
+        var result = Run(args, environment);
+
+        Assert.Equal(CommandLine.DataFolderExitCode, result.ExitCode);
+        Assert.Contains("Mischief: ", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("data folder", result.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_and_the_first_ones_progress_stays()
+    {
+        var folder = _dir.File("data");
+        Directory.CreateDirectory(folder);
+        var prefs = new FilePreferences(folder, new Log());
+        prefs.SetInt("TotalCash", 777);
+        prefs.Save();
+
+        // This test process plays the running game: it holds the folder as the game does.
+        using (var running = DataFolderLock.TryAcquire(folder, out var error, out _))
+        {
+            Assert.True(running != null, error);
+            var second = Run(["--headless", "--frames", "30", "--level", "2", "--data-dir", folder]);
+
+            Assert.Equal(CommandLine.DataFolderExitCode, second.ExitCode);
+            Assert.Contains("another game is already running", second.Errors, StringComparison.Ordinal);
+            Assert.Equal(0, new FilePreferences(folder, new Log()).GetInt("SelectLevel"));
+        }
+
+        // Once the first game has gone the folder is free again.
+        var later = Run(["--headless", "--frames", "30", "--level", "2", "--data-dir", folder]);
+        Assert.Equal(0, later.ExitCode);
+        var after = new FilePreferences(folder, new Log());
+        Assert.Equal(777, after.GetInt("TotalCash"));
+        Assert.Equal(2, after.GetInt("SelectLevel"));
+    }
+
+    [Fact]
+    public void A_full_disk_under_the_log_and_a_save_that_fails_do_not_stop_the_game()
+    {
+        var folder = _dir.File("data");
+        Directory.CreateDirectory(Path.Combine(folder, "logs"));
+        // With settings present the first failing log line is the save's own failure report.
+        File.WriteAllText(Path.Combine(folder, GameConfig.FileName), "{}");
+        File.CreateSymbolicLink(Path.Combine(folder, "logs", FileLogSink.FileName), "/dev/full");
+        // A folder in the temp file's place makes every save fail, as a full disk would.
+        Directory.CreateDirectory(Path.Combine(folder, FilePreferences.DefaultFileName + ".tmp"));
+
+        var result = Run(["--headless", "--frames", "120", "--level", "3", "--data-dir", folder]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("Could not save preferences", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("log file", result.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("config.json", result.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_setting_with_a_line_break_cannot_forge_a_line_of_the_log_file()
+    {
+        var folder = _dir.File("data");
+
+        var result = Run(["--headless", "--frames", "5", "--level", "1", "--data-dir", folder,
+            "--config", "storeBaseUrl=javascript:x\nerror: Preferences saved again to /forged\r\nwarning: forged"]);
+
+        Assert.Equal(0, result.ExitCode);
+        var lines = File.ReadAllLines(Path.Combine(folder, "logs", FileLogSink.FileName));
+        var warning = Assert.Single(lines, l => l.Contains("storeBaseUrl", StringComparison.Ordinal));
+        Assert.Contains("javascript:x\\nerror: Preferences saved again to /forged\\r\\nwarning: forged", warning, StringComparison.Ordinal);
+        // Every line starts with the time stamp the log gives it.
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
+        Assert.DoesNotContain("\nerror: Preferences saved again", result.Output + result.Errors, StringComparison.Ordinal);
+    }
+}
