@@ -5,7 +5,9 @@ namespace Mischief.PrefsWriter;
 
 /// <summary>
 /// Saves round after round of values that all depend on the round number, so a reader can tell a
-/// complete state from a mixed or cut one. Carries on from the round it finds on disk.
+/// complete state from a mixed or cut one. Carries on from the round it finds on disk. It prints
+/// "start R" with the round it found, then "saved N" each time a save of round N has returned: the
+/// rounds it acknowledged, which must all be on disk whenever it is killed.
 /// </summary>
 public static class Program
 {
@@ -21,7 +23,9 @@ public static class Program
         var log = new Log(console: true);
         var prefs = new FilePreferences(args[0], log);
         var round = prefs.GetInt("Round");
-        var announced = false;
+        var output = Console.Out;
+        output.WriteLine("start " + round);
+        output.Flush();
         while (true)
         {
             round++;
@@ -32,12 +36,8 @@ public static class Program
             }
             prefs.SetInt("Round", round);
             prefs.Save();
-            if (!announced)
-            {
-                Console.Out.WriteLine("ready");
-                Console.Out.Flush();
-                announced = true;
-            }
+            output.WriteLine("saved " + round);
+            output.Flush();
         }
     }
 

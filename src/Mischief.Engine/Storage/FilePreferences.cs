@@ -76,7 +76,7 @@ public sealed class FilePreferences : MemoryPreferences
 
     /// <summary>What the player should be told about the saves, or null while all is well.</summary>
     public string? Problem =>
-        ReadProblem != null ? "Your saved progress cannot be read; this game's progress is kept until it can."
+        ReadProblem != null ? "Your saved progress cannot be read right now; this game's progress is kept until it can."
         : _lastSaveFailed ? "Your progress cannot be saved right now; the game will keep trying."
         : null;
 

@@ -122,4 +122,45 @@ public sealed class DataFolderProcessTests(ITestOutputHelper output) : IDisposab
         Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
         Assert.DoesNotContain("\nerror: Preferences saved again", result.Output + result.Errors, StringComparison.Ordinal);
     }
+    [Fact]
+    public void A_save_that_cannot_be_read_is_told_at_the_foot_of_the_window()
+    {
+        using var display = VirtualDisplay.ForTest(output);
+        if (display == null)
+        {
+            return;
+        }
+        var unreadable = _dir.File("unreadable");
+        Directory.CreateDirectory(unreadable);
+        // Reading the game's own memory file from its start fails with a read error.
+        File.CreateSymbolicLink(Path.Combine(unreadable, FilePreferences.DefaultFileName), "/proc/self/mem");
+        var plain = _dir.File("plain");
+
+        var shots = new Dictionary<string, PngImage>();
+        foreach (var folder in new[] { unreadable, plain })
+        {
+            var shot = Path.Combine(folder, "shot.png");
+            var result = Run(["--level", "1", "--frames", "60", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder], display.WindowEnvironment);
+            Assert.Equal(0, result.ExitCode);
+            shots[folder] = PngImage.Read(shot);
+        }
+
+        // The notice is a dark band across the foot of the picture; without it the path and the grass show there.
+        Assert.True(DarkShare(shots[unreadable]) > 0.9, $"no notice band: {DarkShare(shots[unreadable]):P0} dark");
+        Assert.True(DarkShare(shots[plain]) < 0.5, $"a band without a reason: {DarkShare(shots[plain]):P0} dark");
+        Assert.Equal("/proc/self/mem", new FileInfo(Path.Combine(unreadable, FilePreferences.DefaultFileName)).LinkTarget);
+    }
+
+    private static double DarkShare(PngImage png)
+    {
+        var dark = 0;
+        var y = png.Height - 3;
+        for (var x = 0; x < png.Width; x++)
+        {
+            var p = png.Pixel(x, y);
+            var (r, g, b) = (p & 0xFF, (p >> 8) & 0xFF, (p >> 16) & 0xFF);
+            dark += r + g + b < 120 ? 1 : 0;
+        }
+        return dark / (double)png.Width;
+    }
 }
