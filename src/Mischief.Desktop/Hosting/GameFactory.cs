@@ -21,7 +21,7 @@ public static class GameFactory
     {
         var log = new Log(console: true);
         new FileLogSink(folder).AttachTo(log);
-        var world = new World(replay == null ? new FilePreferences(folder, log) : Recorded(replay), log)
+        var world = new World(replay == null ? new FilePreferences(folder, log, writeInBackground: true) : Recorded(replay), log)
         {
             ScreenWidth = replay?.ScreenWidth ?? options.Width,
             ScreenHeight = replay?.ScreenHeight ?? options.Height,

@@ -49,11 +49,20 @@ public sealed class FilePreferences : MemoryPreferences
     private double _dirtySince = double.NaN;
     private double _retryAt = double.NegativeInfinity;
     private bool _lastSaveFailed;
-    private bool _folderFlushWarned;
+    private volatile bool _folderFlushWarned;
+    private readonly bool _background;
+    private Task<string?>? _inFlight;
+    private long _inFlightRevision;
 
     /// <param name="utcNow">The calendar clock (UTC) that names a file set aside; the system's when null.</param>
-    public FilePreferences(string folder, Log log, string fileName = DefaultFileName, Func<DateTime>? utcNow = null)
+    /// <param name="writeInBackground">
+    /// Let <see cref="Tick"/> hand its writes to a worker thread, so the flushes to the disk never
+    /// stall a frame; at most one write is in flight, and <see cref="Save"/> waits for it and then
+    /// writes at once. Off, every write happens inside the call that asks for it.
+    /// </param>
+    public FilePreferences(string folder, Log log, string fileName = DefaultFileName, Func<DateTime>? utcNow = null, bool writeInBackground = false)
     {
+        _background = writeInBackground;
         _log = log;
         _utcNow = utcNow ?? (static () => WallClock.UtcNow);
         Folder = folder;
@@ -80,10 +89,19 @@ public sealed class FilePreferences : MemoryPreferences
         : _lastSaveFailed ? "Your progress cannot be saved right now; the game will keep trying."
         : null;
 
+    /// <summary>True until every change made so far is known to be on disk (a write in flight is not yet).</summary>
     public bool HasUnsavedChanges => Revision != _savedRevision;
 
     public override void Tick(double realNow)
     {
+        if (_inFlight != null)
+        {
+            if (!_inFlight.IsCompleted)
+            {
+                return;
+            }
+            TakeInFlight(realNow);
+        }
         if (ReadProblem != null)
         {
             if (realNow >= _retryAt)
@@ -107,15 +125,54 @@ public sealed class FilePreferences : MemoryPreferences
         }
         if (realNow - _dirtySince >= SaveDelay && realNow >= _retryAt)
         {
-            if (!TryWrite())
+            if (_background)
+            {
+                StartInFlight();
+            }
+            else if (!TryWrite())
             {
                 _retryAt = realNow + RetryDelay;
             }
         }
     }
 
+    // The bytes are made here, on the game's thread, so the worker never reads the maps the game writes.
+    private void StartInFlight()
+    {
+        var bytes = Serialize();
+        _inFlightRevision = Revision;
+        _inFlight = Task.Run(() =>
+        {
+            try
+            {
+                return WriteAtomically(FilePath, bytes);
+            }
+#pragma warning disable CA1031 // Whatever stopped the write is reported as a failed save, never thrown at the game.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                return e.Message;
+            }
+        });
+    }
+
+    private void TakeInFlight(double realNow)
+    {
+        var task = _inFlight!;
+        _inFlight = null;
+        if (!Finished(task.Result, _inFlightRevision))
+        {
+            _retryAt = realNow + RetryDelay;
+        }
+    }
+
     public override void Save()
     {
+        if (_inFlight != null)
+        {
+            _inFlight.Wait();
+            TakeInFlight(double.NegativeInfinity);
+        }
         if (ReadProblem != null)
         {
             Load(initial: false);
@@ -142,10 +199,11 @@ public sealed class FilePreferences : MemoryPreferences
         }
     }
 
-    private bool TryWrite()
+    private bool TryWrite() => Finished(WriteAtomically(FilePath, Serialize()), Revision);
+
+    /// <summary>Takes in the end of a write of <paramref name="revision"/>: the error, or null when it is on disk.</summary>
+    private bool Finished(string? error, long revision)
     {
-        var revision = Revision;
-        var error = WriteAtomically(FilePath, Serialize());
         if (error == null)
         {
             _savedRevision = revision;

@@ -163,4 +163,72 @@ public sealed class DataFolderProcessTests(ITestOutputHelper output) : IDisposab
         }
         return dark / (double)png.Width;
     }
+    [Fact]
+    public async Task A_save_flushes_its_file_then_renames_it_into_place_then_flushes_the_folder()
+    {
+        // The order of the calls is the durability: watch them with strace where it can run.
+        if (!File.Exists("/usr/bin/strace"))
+        {
+            output.WriteLine("strace is not installed; skipped");
+            return;
+        }
+        var folder = _dir.File("data");
+        var traces = _dir.File("trace");
+        var psi = new System.Diagnostics.ProcessStartInfo("/usr/bin/strace") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-ff", "-qq", "-e", "trace=openat,rename,renameat,renameat2,fsync,fdatasync", "-o", traces, "dotnet", GameProcess.ExecutablePath(),
+            "--headless", "--frames", "5", "--level", "2", "--data-dir", folder })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["DISPLAY"] = "";
+        using (var p = System.Diagnostics.Process.Start(psi)!)
+        {
+            var errors = p.StandardError.ReadToEndAsync();
+            await p.StandardOutput.ReadToEndAsync();
+            await p.WaitForExitAsync();
+            if (p.ExitCode != 0 && !Directory.GetFiles(_dir.Path, "trace.*").Any(f => new FileInfo(f).Length > 0))
+            {
+                output.WriteLine("strace cannot trace here; skipped: " + await errors);
+                return;
+            }
+            Assert.Equal(0, p.ExitCode);
+        }
+
+        var prefs = Path.Combine(folder, FilePreferences.DefaultFileName);
+        var found = false;
+        foreach (var file in Directory.GetFiles(_dir.Path, "trace.*"))
+        {
+            // One file per thread, each in the order its thread made the calls.
+            var lines = File.ReadAllLines(file);
+            var renameAt = Array.FindLastIndex(lines, l => l.StartsWith("rename", StringComparison.Ordinal) && l.Contains($"\"{prefs}.tmp\", \"{prefs}\"", StringComparison.Ordinal) && l.EndsWith("= 0", StringComparison.Ordinal));
+            if (renameAt < 0)
+            {
+                continue;
+            }
+            found = true;
+            var tempFd = OpenedFd(lines, 0, renameAt, prefs + ".tmp");
+            Assert.True(tempFd != null, "the temp file was not opened on the thread that renamed it");
+            Assert.Contains(lines[..renameAt], l => l.StartsWith($"fsync({tempFd})", StringComparison.Ordinal) || l.StartsWith($"fdatasync({tempFd})", StringComparison.Ordinal));
+            var folderFd = OpenedFd(lines, renameAt, lines.Length, folder);
+            Assert.True(folderFd != null, "the folder was not opened after the rename:\n" + string.Join("\n", lines[renameAt..]));
+            Assert.Contains(lines[renameAt..], l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"^fsync\({folderFd}\)\s*= 0$"));
+        }
+        Assert.True(found, "no save renamed its temp file into place");
+    }
+
+    private static string? OpenedFd(string[] lines, int from, int to, string path)
+    {
+        string? fd = null;
+        for (var i = from; i < to; i++)
+        {
+            var l = lines[i];
+            if (l.StartsWith("openat(", StringComparison.Ordinal) && l.Contains($"\"{path}\",", StringComparison.Ordinal))
+            {
+                var eq = l.LastIndexOf("= ", StringComparison.Ordinal);
+                var value = l[(eq + 2)..].Split(' ')[0];
+                fd = value.StartsWith('-') ? fd : value;
+            }
+        }
+        return fd;
+    }
 }

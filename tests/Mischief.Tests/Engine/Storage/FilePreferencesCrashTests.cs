@@ -33,8 +33,10 @@ public sealed class FilePreferencesCrashTests(ITestOutputHelper output) : IDispo
         var kills = Kills;
         for (var kill = 0; kill < kills; kill++)
         {
-            var (started, acknowledged) = RunAndKill(random.Next(1, 40));
-            var where = $"kill {kill} (seed {seed}, started at round {started}, acknowledged {acknowledged})";
+            // Every other run saves as the game does, on a worker thread.
+            var background = kill % 2 == 1;
+            var (started, acknowledged) = RunAndKill(random.Next(1, 40), background);
+            var where = $"kill {kill} ({(background ? "background" : "direct")} writes, seed {seed}, started at round {started}, acknowledged {acknowledged})";
 
             var file = _dir.File(FilePreferences.DefaultFileName);
             Assert.True(File.Exists(file), where + ": no file");
@@ -64,7 +66,7 @@ public sealed class FilePreferencesCrashTests(ITestOutputHelper output) : IDispo
     }
 
     /// <summary>Starts the writer, kills it once it has acknowledged <paramref name="rounds"/> more saves, and returns the round it started from and the last one it acknowledged.</summary>
-    private (int Started, int Acknowledged) RunAndKill(int rounds)
+    private (int Started, int Acknowledged) RunAndKill(int rounds, bool background)
     {
         var writerDll = Path.Combine(AppContext.BaseDirectory, "Mischief.PrefsWriter.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -75,6 +77,10 @@ public sealed class FilePreferencesCrashTests(ITestOutputHelper output) : IDispo
         };
         info.ArgumentList.Add(writerDll);
         info.ArgumentList.Add(_dir.Path);
+        if (background)
+        {
+            info.ArgumentList.Add("background");
+        }
         using var child = Process.Start(info)!;
         _ = child.StandardError.ReadToEndAsync();
         var started = -1;

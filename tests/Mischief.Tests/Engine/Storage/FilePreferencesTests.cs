@@ -118,6 +118,49 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_change_made_while_a_background_write_is_in_flight_is_not_taken_for_saved()
+    {
+        var prefs = new FilePreferences(_dir.Path, _log, writeInBackground: true);
+        prefs.SetInt("TotalCash", 1);
+        prefs.Tick(0);
+        prefs.Tick(FilePreferences.SaveDelay);
+        // The write is on its way; the frame goes on and the store does not call it saved yet.
+        Assert.True(prefs.HasUnsavedChanges);
+        prefs.SetInt("TotalCash", 2);
+        prefs.SetString("IsAdRemoved", "No");
+
+        // Later ticks take the first write in and start the next one, never two at once; quit flushes.
+        for (var t = 1.0; t < 3; t += 0.1)
+        {
+            prefs.Tick(t);
+        }
+        prefs.Save();
+
+        Assert.False(prefs.HasUnsavedChanges);
+        var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("TotalCash"));
+        Assert.Equal("No", reopened.GetString("IsAdRemoved"));
+        Assert.False(File.Exists(prefs.TempPath));
+    }
+
+    [Fact]
+    public void Background_writes_keep_up_with_a_stream_of_changes_and_quit_leaves_the_last_state()
+    {
+        var prefs = new FilePreferences(_dir.Path, _log, writeInBackground: true);
+        var host = new HeadlessHost(new World(prefs, _log));
+        for (var i = 1; i <= 300; i++)
+        {
+            prefs.SetInt("Round", i);
+            prefs.SetString("Text" + (i % 7), new string((char)('a' + i % 26), i));
+            host.Step();
+        }
+        prefs.Save();
+
+        Assert.Equal(prefs.Snapshot(), Open().Snapshot());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void Save_writes_at_once_and_leaves_no_temp_file()
     {
         var prefs = Open();
