@@ -78,9 +78,10 @@ public sealed class FileLogSink : IDisposable
     private void Open()
     {
         Directory.CreateDirectory(Folder);
-        // A pipe in the log's place would block the start until something reads it.
+        // A pipe in the log's place would block the start until something reads it; a device
+        // (/dev/null to silence the log) is written like a file.
         var kind = Storage.NativeFiles.Kind(FilePath, out _);
-        if (kind is Storage.FileKind.Directory or Storage.FileKind.Special)
+        if (kind is Storage.FileKind.Directory or Storage.FileKind.Pipe)
         {
             throw new IOException("it is not a regular file");
         }

@@ -19,8 +19,10 @@ public static class CappedFile
                 return new FileRead(FileReadOutcome.Missing, [], "");
             case FileKind.Directory:
                 return new FileRead(FileReadOutcome.NotAFile, [], "it is a folder, not a file");
-            case FileKind.Special:
-                return new FileRead(FileReadOutcome.NotAFile, [], "it is not a regular file (a pipe, socket or device)");
+            case FileKind.Pipe:
+                return new FileRead(FileReadOutcome.NotAFile, [], "it is not a regular file but a pipe or socket");
+            case FileKind.Device:
+                return new FileRead(FileReadOutcome.NotAFile, [], "it is not a regular file but a device");
         }
         if (kind == FileKind.Regular && size > maxBytes)
         {

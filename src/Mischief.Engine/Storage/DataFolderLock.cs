@@ -34,7 +34,7 @@ public sealed class DataFolderLock : IDisposable
         heldByAnother = false;
         error = null;
         // A pipe in its place would block the start until something writes to it.
-        if (NativeFiles.Kind(path, out _) is FileKind.Directory or FileKind.Special)
+        if (NativeFiles.Kind(path, out _) is FileKind.Directory or FileKind.Pipe or FileKind.Device)
         {
             error = $"cannot use the data folder {folder}: {FileName} in it is not a regular file";
             return null;

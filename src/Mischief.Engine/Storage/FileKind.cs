@@ -7,8 +7,11 @@ public enum FileKind
     Regular,
     Directory,
 
-    /// <summary>A pipe, socket or device: opening one can block for ever or read without end.</summary>
-    Special,
+    /// <summary>A pipe or socket: opening a pipe blocks until the other end is opened.</summary>
+    Pipe,
+
+    /// <summary>A character or block device: /dev/zero reads without end, /dev/full refuses every write.</summary>
+    Device,
 
     /// <summary>The path could not be looked at (a folder on the way that cannot be searched, a read error).</summary>
     Unknown,

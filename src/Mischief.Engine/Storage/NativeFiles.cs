@@ -18,6 +18,8 @@ public static partial class NativeFiles
     private const int TypeMask = 0xF000;
     private const int TypeRegular = 0x8000;
     private const int TypeDirectory = 0x4000;
+    private const int TypePipe = 0x1000;
+    private const int TypeSocket = 0xC000;
     private const int ReadOnly = 0;
     private const int CloseOnExec = 0x80000;
     private const int NoEntry = 2;
@@ -81,9 +83,13 @@ public static partial class NativeFiles
         {
             return FileKind.Directory;
         }
+        if (mode is TypePipe or TypeSocket)
+        {
+            return FileKind.Pipe;
+        }
         if (mode != TypeRegular)
         {
-            return FileKind.Special;
+            return FileKind.Device;
         }
         size = *(long*)(buffer + SizeOffset);
         return FileKind.Regular;
