@@ -26,7 +26,7 @@ public static class CommandLine
             (o, v) => { o.Scene = NonEmpty("--scene", v); o.SceneGiven = true; }),
         new("--level", "N", "store level N (1-" + SaveKeys.LevelCount + ") as the selected level and open " + GameScenes.GamePlay,
             (o, v) => o.Level = Int("--level", v, 1, SaveKeys.LevelCount)),
-        new("--data-dir", "DIR", "folder for saved progress and logs",
+        new("--data-dir", "DIR", "folder for saved progress, settings and logs (one running game per folder)",
             (o, v) => o.DataDir = Path.GetFullPath(NonEmpty("--data-dir", v))),
         new("--width", "W", "window width in pixels (default " + LaunchOptions.DefaultWidth + ")",
             (o, v) => o.Width = Int("--width", v, 64, MaxSide)),

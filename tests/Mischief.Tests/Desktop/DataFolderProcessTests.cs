@@ -87,13 +87,19 @@ public sealed class DataFolderProcessTests(ITestOutputHelper output) : IDisposab
         Assert.Equal(2, after.GetInt("SelectLevel"));
     }
 
-    [Fact]
-    public void A_full_disk_under_the_log_and_a_save_that_fails_do_not_stop_the_game()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_disk_under_the_log_and_a_save_that_fails_do_not_stop_the_game(bool withSettings)
     {
         var folder = _dir.File("data");
         Directory.CreateDirectory(Path.Combine(folder, "logs"));
-        // With settings present the first failing log line is the save's own failure report.
-        File.WriteAllText(Path.Combine(folder, GameConfig.FileName), "{}");
+        // With settings present the first failing log line is the save's own failure report;
+        // without, it is the note that there are none, which must not be taken for a bad file.
+        if (withSettings)
+        {
+            File.WriteAllText(Path.Combine(folder, GameConfig.FileName), "{}");
+        }
         File.CreateSymbolicLink(Path.Combine(folder, "logs", FileLogSink.FileName), "/dev/full");
         // A folder in the temp file's place makes every save fail, as a full disk would.
         Directory.CreateDirectory(Path.Combine(folder, FilePreferences.DefaultFileName + ".tmp"));
@@ -103,7 +109,8 @@ public sealed class DataFolderProcessTests(ITestOutputHelper output) : IDisposab
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("Could not save preferences", result.Errors, StringComparison.Ordinal);
         Assert.Contains("log file", result.Errors, StringComparison.Ordinal);
-        Assert.DoesNotContain("config.json", result.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Could not read " + Path.Combine(folder, GameConfig.FileName), result.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("config.json is damaged", result.Errors, StringComparison.Ordinal);
     }
 
     [Fact]
