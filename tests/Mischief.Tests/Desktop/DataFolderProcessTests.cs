@@ -59,6 +59,37 @@ public sealed class DataFolderProcessTests(ITestOutputHelper output) : IDisposab
         Assert.Contains("data folder", result.Errors, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, byte[]> DamagedSaves => new()
+    {
+        { "invalid UTF-8 inside a text", [.. "{\"ints\":{\"TotalCash\":100},\"strings\":{\"Name\":\""u8, 0xFF, 0xFE, .. "\"}}"u8] },
+        { "escape of a lone surrogate", "{\"ints\":{\"TotalCash\":100},\"strings\":{\"Name\":\"\\udc00\"}}"u8.ToArray() },
+        { "byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"ints\":{\"TotalCash\":100}}"u8] },
+        { "one wrong-typed integer", "{\"ints\":{\"TotalCash\":100,\"TotalStars\":\"many\"}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void The_game_starts_on_a_damaged_save_and_keeps_what_it_could_read(string why, byte[] content)
+    {
+        _ = why;
+        var folder = _dir.File("data");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, FilePreferences.DefaultFileName), content);
+
+        // Twice: a start that goes wrong on such a file would go wrong on every start.
+        for (var start = 0; start < 2; start++)
+        {
+            var result = Run(["--headless", "--frames", "10", "--level", "4", "--data-dir", folder]);
+            Assert.Equal(0, result.ExitCode);
+        }
+
+        var log = new Log();
+        var after = new FilePreferences(folder, log);
+        Assert.Empty(log.Lines);
+        Assert.Equal(100, after.GetInt("TotalCash"));
+        Assert.Equal(4, after.GetInt("SelectLevel"));
+    }
+
     [Fact]
     public void A_second_game_on_the_same_data_folder_is_refused_and_the_first_ones_progress_stays()
     {
