@@ -12,6 +12,9 @@ namespace Mischief.Desktop;
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
+
+    /// <summary>The data folder cannot be made or written, or another running game holds it.</summary>
+    public const int DataFolderExitCode = 3;
     private const int MaxSide = 16384;
 
     /// <summary>One option: its name, the value's placeholder (null for a switch), help and how it applies.</summary>
@@ -23,7 +26,7 @@ public static class CommandLine
             (o, v) => { o.Scene = NonEmpty("--scene", v); o.SceneGiven = true; }),
         new("--level", "N", "store level N (1-" + SaveKeys.LevelCount + ") as the selected level and open " + GameScenes.GamePlay,
             (o, v) => o.Level = Int("--level", v, 1, SaveKeys.LevelCount)),
-        new("--data-dir", "DIR", "folder for saved progress and logs",
+        new("--data-dir", "DIR", "folder for saved progress, settings and logs (one running game per folder)",
             (o, v) => o.DataDir = Path.GetFullPath(NonEmpty("--data-dir", v))),
         new("--width", "W", "window width in pixels (default " + LaunchOptions.DefaultWidth + ")",
             (o, v) => o.Width = Int("--width", v, 64, MaxSide)),

@@ -1,5 +1,6 @@
 using Mischief.Desktop.Hosting;
 using Mischief.Engine.Input;
+using Mischief.Engine.Storage;
 using Mischief.Game;
 
 namespace Mischief.Desktop;
@@ -26,7 +27,19 @@ public static class Program
             Console.Error.WriteLine("Mischief: " + error);
             return RunTape.RefusedExitCode;
         }
-        var world = GameFactory.Create(options, replay?.Header);
+        if (!DataFolder.TryEnsure(options.DataDir, out var folder, out error))
+        {
+            Console.Error.WriteLine("Mischief: " + error);
+            return CommandLine.DataFolderExitCode;
+        }
+        // A replay saves nothing, so it may run beside a game on the same folder.
+        using var folderLock = replay == null ? DataFolderLock.TryAcquire(folder, out error, out _) : null;
+        if (replay == null && folderLock == null)
+        {
+            Console.Error.WriteLine("Mischief: " + error);
+            return CommandLine.DataFolderExitCode;
+        }
+        var world = GameFactory.Create(options, folder, replay?.Header);
         var scene = options.Bench != null || options.Autoplay ? GameScenes.GamePlay : replay?.Header.FirstScene ?? options.Scene;
         if (!GameFactory.TryCheckScene(world, scene, out error))
         {

@@ -18,9 +18,12 @@ public static class GameScenes
     /// <summary>The result of the level just played.</summary>
     public const string GameEnd = "KVGameEnd";
 
-    /// <summary>The saved selected level, kept to 1..<see cref="SaveKeys.LevelCount"/>.</summary>
+    /// <summary>
+    /// The saved selected level; a number that is not a level reads as level 1, the level the
+    /// level scene plays for it, so the autoplay and the scene never play different levels.
+    /// </summary>
     public static int SelectedLevel(IPreferences prefs) =>
-        Math.Clamp(prefs.GetInt(SaveKeys.SelectLevel), 1, SaveKeys.LevelCount);
+        prefs.GetInt(SaveKeys.SelectLevel) is var level and >= 1 and <= SaveKeys.LevelCount ? level : 1;
 
     /// <summary>Saves <paramref name="level"/> (kept to 1..<see cref="SaveKeys.LevelCount"/>) as the selected level.</summary>
     public static void SelectLevel(IPreferences prefs, int level) =>

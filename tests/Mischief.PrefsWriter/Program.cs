@@ -5,7 +5,11 @@ namespace Mischief.PrefsWriter;
 
 /// <summary>
 /// Saves round after round of values that all depend on the round number, so a reader can tell a
-/// complete state from a mixed or cut one. Carries on from the round it finds on disk.
+/// complete state from a mixed or cut one. Carries on from the round it finds on disk. It prints
+/// "start R" with the round it found, then "saved N" each time a save of round N has returned: the
+/// rounds it acknowledged, which must all be on disk whenever it is killed. With "background" it
+/// saves as the game does, by ticks that hand each write to a worker thread, and acknowledges a
+/// round once the store says it is on disk; otherwise each round is one call to Save.
 /// </summary>
 public static class Program
 {
@@ -13,15 +17,19 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "background"))
         {
-            Console.Error.WriteLine("usage: Mischief.PrefsWriter <folder>");
+            Console.Error.WriteLine("usage: Mischief.PrefsWriter <folder> [background]");
             return 2;
         }
+        var background = args.Length == 2;
         var log = new Log(console: true);
-        var prefs = new FilePreferences(args[0], log);
+        var prefs = new FilePreferences(args[0], log, writeInBackground: background);
+        var clock = 0.0;
         var round = prefs.GetInt("Round");
-        var announced = false;
+        var output = Console.Out;
+        output.WriteLine("start " + round);
+        output.Flush();
         while (true)
         {
             round++;
@@ -31,13 +39,21 @@ public static class Program
                 prefs.SetInt(NumberKey(k), NumberValue(round, k));
             }
             prefs.SetInt("Round", round);
-            prefs.Save();
-            if (!announced)
+            if (background)
             {
-                Console.Out.WriteLine("ready");
-                Console.Out.Flush();
-                announced = true;
+                // The simulated clock moves a save delay a tick, so every tick that finds no write in flight starts one.
+                while (prefs.HasUnsavedChanges)
+                {
+                    clock += FilePreferences.SaveDelay;
+                    prefs.Tick(clock);
+                }
             }
+            else
+            {
+                prefs.Save();
+            }
+            output.WriteLine("saved " + round);
+            output.Flush();
         }
     }
 

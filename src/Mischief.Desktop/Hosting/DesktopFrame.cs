@@ -15,6 +15,7 @@ public sealed class DesktopFrame : IDisposable
 {
     private readonly World _world;
     private readonly InputFeeder _input = new();
+    private readonly SaveNotice _saveNotice = new();
 
     public DesktopFrame(World world, bool sound = true)
     {
@@ -57,6 +58,7 @@ public sealed class DesktopFrame : IDisposable
         Raylib.BeginDrawing();
         Scene.Draw(_world, w, h);
         Ui.Draw(_world, w, h);
+        _saveNotice.Draw(_world, Fonts, w, h);
         Scene.EndFrame();
         var saved = screenshot == null || Screenshot.Save(screenshot);
         if (!saved)

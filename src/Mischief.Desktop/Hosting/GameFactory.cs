@@ -3,6 +3,7 @@ using Mischief.Engine.Core;
 using Mischief.Engine.Input;
 using Mischief.Engine.Storage;
 using Mischief.Game;
+using Mischief.Game.Play;
 
 namespace Mischief.Desktop.Hosting;
 
@@ -15,12 +16,12 @@ public static class GameFactory
     /// starts from its recording instead: the saved values, settings, seed and date recorded,
     /// held in memory so that replaying changes no saved progress.
     /// </summary>
-    public static World Create(LaunchOptions options, RecordingHeader? replay = null)
+    /// <param name="folder">The data folder, already made (and locked for this game).</param>
+    public static World Create(LaunchOptions options, string folder, RecordingHeader? replay = null)
     {
         var log = new Log(console: true);
-        var folder = DataFolder.Ensure(options.DataDir);
         new FileLogSink(folder).AttachTo(log);
-        var world = new World(replay == null ? new FilePreferences(folder, log) : Recorded(replay), log)
+        var world = new World(replay == null ? new FilePreferences(folder, log, writeInBackground: true) : Recorded(replay), log)
         {
             ScreenWidth = replay?.ScreenWidth ?? options.Width,
             ScreenHeight = replay?.ScreenHeight ?? options.Height,
@@ -44,6 +45,11 @@ public static class GameFactory
         }
         else if (options.Autoplay)
         {
+            var saved = world.Preferences.GetInt(SaveKeys.SelectLevel);
+            if (world.Preferences.HasKey(SaveKeys.SelectLevel) && saved is < 1 or > SaveKeys.LevelCount)
+            {
+                log.Warning($"Saved level {saved} is not a level; playing level 1.");
+            }
             // The autoplay plays the saved level; saving it now, before a recording notes the
             // saved values, means a replay finds the level the autoplay played.
             GameScenes.SelectLevel(world.Preferences, GameScenes.SelectedLevel(world.Preferences));

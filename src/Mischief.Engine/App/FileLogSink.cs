@@ -65,13 +65,12 @@ public sealed class FileLogSink : IDisposable
                 _writer.Flush();
                 _size += byteCount;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 // The log must never stop the game; the console sink still has the lines.
                 _broken = true;
-                _writer?.Dispose();
-                _writer = null;
-                Console.Error.WriteLine($"error: log file {FilePath} disabled: {e.Message}");
+                Abandon();
+                ReportDisabled(e.Message);
             }
         }
     }
@@ -79,7 +78,14 @@ public sealed class FileLogSink : IDisposable
     private void Open()
     {
         Directory.CreateDirectory(Folder);
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        // A pipe in the log's place would block the start until something reads it; a device
+        // (/dev/null to silence the log) is written like a file.
+        var kind = Storage.NativeFiles.Kind(FilePath, out _);
+        if (kind is Storage.FileKind.Directory or Storage.FileKind.Pipe)
+        {
+            throw new IOException("it is not a regular file");
+        }
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
         _writer = new StreamWriter(stream, new UTF8Encoding(false));
         _size = stream.Length;
         if (_size >= MaxBytes)
@@ -90,20 +96,58 @@ public sealed class FileLogSink : IDisposable
 
     private void Rotate()
     {
-        _writer?.Dispose();
-        _writer = null;
+        Abandon();
         File.Move(FilePath, RotatedPath, overwrite: true);
-        var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+        var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
         _writer = new StreamWriter(stream, new UTF8Encoding(false));
         _size = 0;
+    }
+
+    // Disposing a writer flushes what it still holds, which fails again on a full disk; the
+    // stream underneath is closed without that second write.
+    private void Abandon()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer == null)
+        {
+            return;
+        }
+        var stream = writer.BaseStream;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            try
+            {
+                stream.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // Nothing more can be done for a stream the disk refuses; the handle goes with the process.
+            }
+        }
+    }
+
+    private void ReportDisabled(string reason)
+    {
+        try
+        {
+            Console.Error.WriteLine($"error: log file {FilePath} disabled: {LogText.Escape(reason)}");
+        }
+        catch (IOException)
+        {
+            // No console either: the game plays on without a log.
+        }
     }
 
     public void Dispose()
     {
         lock (_gate)
         {
-            _writer?.Dispose();
-            _writer = null;
+            Abandon();
             _broken = true;
         }
     }

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Mischief.Engine.Storage;
 
 namespace Mischief.Engine.App;
 
@@ -98,44 +100,79 @@ public sealed record GameConfig
     public static GameConfig Load(string dataFolder, IEnumerable<string> overrides, Log log) =>
         LoadFile(Path.Combine(dataFolder, FileName), log).WithOverrides(overrides, log);
 
+    /// <summary>Largest config.json read; the settings are a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static GameConfig LoadFile(string path, Log log)
     {
-        string text;
-        try
+        var read = CappedFile.Read(path, MaxFileBytes);
+        switch (read.Outcome)
         {
-            if (!File.Exists(path))
-            {
+            case FileReadOutcome.Missing:
                 log.Info($"No {Path.GetFileName(path)} in {Path.GetDirectoryName(path)}; using the built-in settings");
                 return new GameConfig();
-            }
-            text = File.ReadAllText(path);
+            case FileReadOutcome.Read:
+                return FromJson(Utf8.GetString(Bom.Strip(read.Bytes)), path, log);
+            default:
+                log.Warning($"Could not read {path}, using the built-in settings: {read.Problem}");
+                return new GameConfig();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Could not read {path}, using the built-in settings: {e.Message}");
-            return new GameConfig();
-        }
-        return FromJson(text, path, log);
     }
 
-    /// <summary>Settings from JSON text (as <see cref="ToJson"/> writes); <paramref name="source"/> names it in the log.</summary>
+    // Invalid bytes read as U+FFFD rather than failing the whole file.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    /// <summary>
+    /// Settings from JSON text (as <see cref="ToJson"/> writes); <paramref name="source"/> names it
+    /// in the log. A value that cannot be used keeps its default with a warning and the others
+    /// still apply; only text that is not a JSON object at all gives the built-in settings.
+    /// </summary>
     public static GameConfig FromJson(string text, string source, Log log)
     {
+        KeyValuePair<string, JsonNode?>[] entries;
         try
         {
-            var config = JsonSerializer.Deserialize<GameConfig>(text, JsonOptions);
-            if (config == null)
+            var file = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions
             {
-                log.Warning($"{source} holds no settings; using the built-in settings");
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                MaxDepth = 16,
+            }) as JsonObject;
+            if (file == null)
+            {
+                log.Warning($"{source} is damaged (it is not an object of settings); using the built-in settings");
                 return new GameConfig();
             }
-            return config.Repaired(log);
+            entries = file.ToArray();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             log.Warning($"{source} is damaged, using the built-in settings: {e.Message}");
             return new GameConfig();
         }
+        var node = JsonSerializer.SerializeToNode(new GameConfig(), JsonOptions)!.AsObject();
+        var config = new GameConfig();
+        foreach (var (key, value) in entries)
+        {
+            var name = node.Select(p => p.Key).FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
+            if (name == null)
+            {
+                // Settings of another version of the game are not damage.
+                continue;
+            }
+            var before = node[name];
+            try
+            {
+                node[name] = value?.DeepClone();
+                config = node.Deserialize<GameConfig>(JsonOptions) ?? config;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+            {
+                node[name] = before?.DeepClone();
+                log.Warning($"{source}: setting {LogText.Escape(key)} is damaged ({e.Message}); it keeps its built-in value");
+            }
+        }
+        return config.Repaired(log);
     }
 
     /// <summary>Applies <c>key=value</c> overrides; a bad one is logged and skipped.</summary>
@@ -149,19 +186,19 @@ public sealed record GameConfig
             var key = eq > 0 ? entry[..eq].Trim() : "";
             if (key.Length == 0)
             {
-                log.Warning($"Ignored setting \"{entry}\": expected key=value");
+                log.Warning($"Ignored setting \"{LogText.Escape(entry)}\": expected key=value");
                 continue;
             }
             var name = node.Select(p => p.Key).FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
             if (name == null)
             {
-                log.Warning($"Ignored setting \"{key}\": there is no such setting");
+                log.Warning($"Ignored setting \"{LogText.Escape(key)}\": there is no such setting");
                 continue;
             }
             var value = ParseLike(node[name], entry[(eq + 1)..].Trim());
             if (value == null)
             {
-                log.Warning($"Ignored setting \"{key}\": \"{entry[(eq + 1)..]}\" is not a value for it");
+                log.Warning($"Ignored setting \"{LogText.Escape(key)}\": \"{LogText.Escape(entry[(eq + 1)..])}\" is not a value for it");
                 continue;
             }
             node[name] = value;
@@ -191,7 +228,7 @@ public sealed record GameConfig
             var bad = string.IsNullOrWhiteSpace(value) || (t.IsAddress && !UrlPolicy.IsAllowed(value));
             if (bad)
             {
-                log.Warning($"Setting {t.Name} \"{value}\" is not usable; using \"{t.Get(defaults)}\"");
+                log.Warning($"Setting {t.Name} \"{LogText.Escape(value)}\" is not usable; using \"{t.Get(defaults)}\"");
                 config = t.Set(config, t.Get(defaults)!);
             }
         }

@@ -9,7 +9,9 @@ public enum LogLevel
 
 /// <summary>
 /// The debug log. Lines go to every sink: the console by default, the log file once the host
-/// opens one. Tests read <see cref="Lines"/>.
+/// opens one. Tests read <see cref="Lines"/>. Every message is one line: control characters in
+/// it are escaped (<see cref="LogText"/>), so text from outside cannot forge lines. Writing to
+/// the log never throws: a sink that fails (a full disk, a closed console) is skipped.
 /// </summary>
 public sealed class Log
 {
@@ -56,6 +58,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        message = LogText.Escape(message);
         var line = level switch
         {
             LogLevel.Warning => "warning: " + message,
@@ -75,7 +78,15 @@ public sealed class Log
         {
             foreach (var sink in _sinks)
             {
-                sink(level, line);
+                try
+                {
+                    sink(level, line);
+                }
+#pragma warning disable CA1031 // The log is called from every error path; a failing sink must not turn one error into a crash.
+                catch (Exception)
+#pragma warning restore CA1031
+                {
+                }
             }
         }
     }

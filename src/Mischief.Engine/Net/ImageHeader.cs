@@ -31,7 +31,9 @@ public static class ImageHeader
         {
             format = "bmp";
             width = BinaryPrimitives.ReadInt32LittleEndian(data[18..]);
-            height = Math.Abs(BinaryPrimitives.ReadInt32LittleEndian(data[22..]));
+            // A negative height means the rows run top-down; the most negative one has no positive twin.
+            var rows = BinaryPrimitives.ReadInt32LittleEndian(data[22..]);
+            height = rows == int.MinValue ? 0 : Math.Abs(rows);
             return width > 0 && height > 0;
         }
         if (data.Length >= 14 && data[0] == 'q' && data[1] == 'o' && data[2] == 'i' && data[3] == 'f')

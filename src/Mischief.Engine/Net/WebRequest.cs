@@ -24,9 +24,16 @@ public sealed class WebRequest : IDisposable
     private Texture? _texture;
     private bool _textureRead;
 
-    internal WebRequest(string url)
+    private static readonly string[] KnownCharsets = ["utf-8", "utf8", "us-ascii", "ascii", "iso-8859-1", "latin1", "utf-16", "utf-16le", "utf-16be", "utf-32", "utf-32le", "utf-32be"];
+
+    private readonly long _maxPixels;
+    private readonly int _maxSide;
+
+    internal WebRequest(string url, long maxPixels = 2048L * 2048, int maxSide = 4096)
     {
         Url = url;
+        _maxPixels = maxPixels;
+        _maxSide = maxSide;
     }
 
     public string Url { get; }
@@ -63,7 +70,7 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>The body as a picture for the host to decode; null when it is not a known image format.</summary>
+    /// <summary>The body as a picture for the host to decode; null when it is not a known image format or has more pixels than allowed.</summary>
     public Texture? Texture
     {
         get
@@ -75,7 +82,7 @@ public sealed class WebRequest : IDisposable
             if (!_textureRead)
             {
                 _textureRead = true;
-                if (ImageHeader.TryRead(_bytes, out _, out var w, out var h))
+                if (ImageHeader.TryRead(_bytes, out _, out var w, out var h) && (long)w * h <= _maxPixels && w <= _maxSide && h <= _maxSide)
                 {
                     _texture = Texture.FromEncoded(PictureName(), _bytes, w, h);
                 }
@@ -136,18 +143,20 @@ public sealed class WebRequest : IDisposable
         return string.IsNullOrEmpty(name) ? Url : name;
     }
 
+    // Only the charsets a house-ad server can mean are honoured; any other name (unknown, or
+    // one the runtime refuses, such as utf-7) falls back to UTF-8, which nearly every server means.
     private static string Decode(byte[] bytes, string? charset)
     {
         var encoding = Encoding.UTF8;
-        if (!string.IsNullOrWhiteSpace(charset))
+        var name = charset?.Trim('"', '\'', ' ').ToLowerInvariant();
+        if (name != null && Array.IndexOf(KnownCharsets, name) >= 0)
         {
             try
             {
-                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+                encoding = Encoding.GetEncoding(name);
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
             {
-                // An unknown charset name falls back to UTF-8, which nearly every server means.
             }
         }
         using var reader = new StreamReader(new MemoryStream(bytes, writable: false), encoding, detectEncodingFromByteOrderMarks: true);

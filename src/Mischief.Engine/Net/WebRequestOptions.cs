@@ -13,5 +13,14 @@ public sealed record WebRequestOptions
 
     public int MaxRedirects { get; init; } = 5;
 
+    /// <summary>
+    /// Most pixels a downloaded picture may have: a small file can claim a huge size (a 1 MB PNG
+    /// of 16384 x 16384 decodes to 1 GB), and house-ad pictures are a few hundred pixels a side.
+    /// </summary>
+    public long MaxPicturePixels { get; init; } = 2048L * 2048;
+
+    /// <summary>Longest side of a downloaded picture: a strip of 65535 x 1 is few pixels but wider than a graphics card takes.</summary>
+    public int MaxPictureSide { get; init; } = 4096;
+
     public string UserAgent { get; init; } = "Mischief/1.0";
 }

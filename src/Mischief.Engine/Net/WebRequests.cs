@@ -35,7 +35,7 @@ public sealed class WebRequests : IDisposable
 
     public WebRequest Get(string url)
     {
-        var request = new WebRequest(url);
+        var request = new WebRequest(url, Options.MaxPicturePixels, Options.MaxPictureSide);
         if (!UrlPolicy.IsAllowed(url) || _shutdown.IsCancellationRequested)
         {
             request.FailNetwork(_shutdown.IsCancellationRequested ? AbortedError : RefusedAddressError);

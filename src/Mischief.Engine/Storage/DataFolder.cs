@@ -43,4 +43,33 @@ public static class DataFolder
         Directory.CreateDirectory(folder);
         return folder;
     }
+
+    /// <summary>
+    /// Resolves the folder and creates it when missing; when that cannot be done (a read-only
+    /// parent, a file on the way, a system folder) returns false and why, in words for the player.
+    /// </summary>
+    public static bool TryEnsure(string? dataDir, out string folder, out string? error, Func<string, string?>? getEnv = null, bool? isLinux = null)
+    {
+        error = null;
+        try
+        {
+            folder = Resolve(dataDir, getEnv, isLinux);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            folder = dataDir ?? "";
+            error = $"the data folder {folder} is not a usable path ({e.Message})";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot create the data folder {folder}: {e.Message}";
+            return false;
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
+using Mischief.Engine.Storage;
 using Mischief.Engine.UI;
 
 namespace Mischief.Game.Play;
@@ -153,9 +154,8 @@ public sealed class RDCameraRaycast : Behaviour
         star.Animate();
         collider.Enabled = false;
         var prefs = World.Preferences;
-        prefs.SetInt(SaveKeys.TotalStars, prefs.GetInt(SaveKeys.TotalStars) + 1);
+        i_totStar = prefs.AddSaturated(SaveKeys.TotalStars, 1);
         i_stars++;
-        i_totStar = prefs.GetInt(SaveKeys.TotalStars);
         var text = i_totStar.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (t_total_stars != null)
         {

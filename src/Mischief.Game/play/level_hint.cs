@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mischief.Engine.Core;
+using Mischief.Engine.Storage;
 using Mischief.Engine.UI;
 
 namespace Mischief.Game.Play;
@@ -66,9 +67,8 @@ public sealed class level_hint : Behaviour
     public void onRewardComplete()
     {
         var prefs = World.Preferences;
-        i_totStar = prefs.GetInt(SaveKeys.TotalStars) + 1;
+        i_totStar = prefs.AddSaturated(SaveKeys.TotalStars, 1);
         SetText(t_total_stars, i_totStar);
-        prefs.SetInt(SaveKeys.TotalStars, i_totStar);
     }
 
     public void showHintPanel() => hint_panel.Show();

@@ -60,7 +60,8 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Without_a_display_the_window_run_says_so_instead_of_crashing()
     {
-        var result = GameProcess.Run(["--frames", "3"], new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        // A folder of its own: the user's data folder may be held by a game that is running.
+        var result = GameProcess.Run(["--frames", "3", "--data-dir", _dir], new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("could not open a window", result.Errors);
     }

@@ -53,4 +53,36 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.True(log.Contains("still running"));
     }
+    [Fact]
+    public void A_full_disk_turns_the_log_file_off_without_a_throw()
+    {
+        Directory.CreateDirectory(_dir.File("logs"));
+        // /dev/full takes the file's place and answers every write with "no space left on device".
+        File.CreateSymbolicLink(_dir.File(Path.Combine("logs", FileLogSink.FileName)), "/dev/full");
+        var sink = new FileLogSink(_dir.Path);
+
+        // The sink itself must not throw (the log guards its sinks too): disposing its writer
+        // flushes what it holds again, which fails again.
+        sink.Write(LogLevel.Error, "error: Could not save preferences: No space left on device");
+        sink.Write(LogLevel.Info, "and the next line");
+        sink.Dispose();
+    }
+
+    [Fact]
+    public async Task A_pipe_in_the_log_files_place_does_not_hold_up_the_start()
+    {
+        Directory.CreateDirectory(_dir.File("logs"));
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [_dir.File(Path.Combine("logs", FileLogSink.FileName))]))
+        {
+            mk.WaitForExit();
+        }
+        var log = new Log();
+        // Not disposed on the way out: after a hang the stuck write would hold the sink's lock.
+        var sink = new FileLogSink(_dir.Path).AttachTo(log);
+
+        // A hang here would be the start waiting for a reader of the pipe.
+        await Task.Run(() => log.Info("first line")).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(log.Contains("first line"));
+        sink.Dispose();
+    }
 }

@@ -100,4 +100,31 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal(["com.one", defaults[1], "com.three", defaults[3], defaults[4], defaults[5]], config.SiblingAppIds);
         Assert.Single(_log.Lines);
     }
+    [Theory]
+    [InlineData("adFillRate", "\"lots\"")]
+    [InlineData("siblingAppIds", "5")]
+    [InlineData("adLatencySeconds", "{ \"a\": [1, 2] }")]
+    [InlineData("bannerAdUnitId", "\"\\ud800\"")]
+    [InlineData("bannerAdUnitId", "null")]
+    public void One_damaged_setting_keeps_its_default_and_the_others_still_apply(string name, string badJson)
+    {
+        File.WriteAllBytes(ConfigFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes($$"""
+            {
+              "packageId": "com.from.file",
+              "{{name}}": {{badJson}},
+              "developerName": "Someone Else"
+            }
+            """)]);
+
+        var config = GameConfig.Load(_dir.Path, [], _log);
+
+        Assert.Equal("com.from.file", config.PackageId);
+        Assert.Equal("Someone Else", config.DeveloperName);
+        var defaults = new GameConfig();
+        Assert.Equal(defaults.AdFillRate, config.AdFillRate);
+        Assert.Equal(defaults.AdLatencySeconds, config.AdLatencySeconds);
+        Assert.Equal(defaults.SiblingAppIds, config.SiblingAppIds);
+        Assert.Equal(defaults.BannerAdUnitId, config.BannerAdUnitId);
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
+    }
 }

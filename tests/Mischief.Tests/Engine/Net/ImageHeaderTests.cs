@@ -30,6 +30,10 @@ public class ImageHeaderTests
         { "cut png", WebRequestsTests.OnePixelPng[..12] },
         { "jpeg without a frame", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x04, 0x00, 0x00] },
         { "jpeg with a bad segment", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x01, 0x00, 0x00] },
+        // The most negative height has no positive twin: taking its size must not overflow.
+        { "bmp of the most negative height", Bmp(64, int.MinValue) },
+        { "bmp of the most negative width", Bmp(int.MinValue, 64) },
+        { "png of negative size", WebRequestsTests.PngHeader(-1, 10) },
     };
 
     [Theory]

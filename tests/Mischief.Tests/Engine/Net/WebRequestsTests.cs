@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text;
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
 using Mischief.Engine.Net;
+using Mischief.Engine.Storage;
 using Mischief.Engine.Time;
 
 namespace Mischief.Tests.Engine.Net;
@@ -24,7 +26,16 @@ public sealed class WebRequestsTests : IDisposable
 
     public WebRequestsTests()
     {
-        _server = new LocalHttpServer(Handle);
+        _server = new LocalHttpServer((path, s, ct) => path == "/held.xml" ? Held(s, ct) : Handle(path, s, ct));
+    }
+
+    // Answers only once the test lets it, so a test can see frames pass while a request runs.
+    private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private async Task Held(Stream s, CancellationToken ct)
+    {
+        await _release.Task.WaitAsync(ct);
+        await LocalHttpServer.Respond(s, 200, "OK", "text/xml; charset=utf-8", Encoding.UTF8.GetBytes(AdXml), ct);
     }
 
     public void Dispose()
@@ -44,6 +55,14 @@ public sealed class WebRequestsTests : IDisposable
                 break;
             case "/latin1.txt":
                 await LocalHttpServer.Respond(s, 200, "OK", "text/plain; charset=iso-8859-1", [0x63, 0x61, 0x66, 0xE9], ct);
+                break;
+            case var cs when cs.StartsWith("/charset/", StringComparison.Ordinal):
+                // "café" in UTF-8, declared as whatever the path names.
+                await LocalHttpServer.Respond(s, 200, "OK", "text/plain; charset=" + cs["/charset/".Length..], [0x63, 0x61, 0x66, 0xC3, 0xA9], ct);
+                break;
+            case var big when big.StartsWith("/picture/", StringComparison.Ordinal):
+                var side = big["/picture/".Length..].Split('x');
+                await LocalHttpServer.Respond(s, 200, "OK", "image/png", PngHeader(int.Parse(side[0], CultureInfo.InvariantCulture), int.Parse(side[1], CultureInfo.InvariantCulture)), ct);
                 break;
             case "/empty":
                 await LocalHttpServer.Respond(s, 200, "OK", "text/plain", [], ct);
@@ -88,6 +107,19 @@ public sealed class WebRequestsTests : IDisposable
         }
     }
 
+    /// <summary>The signature and header chunk of a PNG of the given size: all a decoder reads to size its buffer.</summary>
+    internal static byte[] PngHeader(int width, int height)
+    {
+        var b = new byte[33];
+        OnePixelPng.AsSpan(0, 16).CopyTo(b);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
+        b[24] = 8;
+        b[25] = 6;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(29), Crc32.Of(b.AsSpan(12, 17)));
+        return b;
+    }
+
     private Task<WebRequest> Fetch(string url) => Fetch(_web, url);
 
     private static async Task<WebRequest> Fetch(WebRequests web, string url)
@@ -120,6 +152,34 @@ public sealed class WebRequestsTests : IDisposable
         var r = await Fetch(_server.Url(path));
         Assert.True(r.Succeeded);
         Assert.Equal(expected, r.Text);
+    }
+
+    [Theory]
+    [InlineData("utf-7")]
+    [InlineData("\"UTF-7\"")]
+    [InlineData("x-no-such-charset")]
+    [InlineData("ibm037")]
+    [InlineData("utf-8")]
+    public async Task A_charset_that_cannot_be_used_reads_as_utf8_and_never_throws(string charset)
+    {
+        var r = await Fetch(_server.Url("/charset/" + Uri.EscapeDataString(charset)));
+
+        Assert.True(r.Succeeded);
+        Assert.Equal("café", r.Text);
+    }
+
+    [Theory]
+    [InlineData(2048, 2048, true)]
+    [InlineData(300, 200, true)]
+    [InlineData(2049, 2048, false)]
+    [InlineData(16384, 16384, false)]
+    [InlineData(65535, 1, false)]
+    public async Task A_picture_with_more_pixels_than_allowed_gives_no_texture(int width, int height, bool shown)
+    {
+        var r = await Fetch(_server.Url($"/picture/{width}x{height}"));
+
+        Assert.True(r.Succeeded);
+        Assert.Equal(shown, r.Texture != null);
     }
 
     [Fact]
@@ -252,8 +312,11 @@ public sealed class WebRequestsTests : IDisposable
         world.Services.Web = _web;
         var host = new HeadlessHost(world);
         var d = world.Create("downloader").AddComponent<Downloader>();
-        d.Url = _server.Url("/ads.xml");
+        d.Url = _server.Url("/held.xml");
 
+        host.Step(5);
+        Assert.Null(d.Result);
+        _release.SetResult();
         var deadline = DateTime.UtcNow + TestWait;
         while (d.Result == null && DateTime.UtcNow < deadline)
         {
@@ -262,6 +325,6 @@ public sealed class WebRequestsTests : IDisposable
         }
 
         Assert.Equal(AdXml, d.Result);
-        Assert.True(d.FramesWaited >= 1);
+        Assert.True(d.FramesWaited >= 5);
     }
 }

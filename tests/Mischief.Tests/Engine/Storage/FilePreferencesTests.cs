@@ -118,6 +118,49 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_change_made_while_a_background_write_is_in_flight_is_not_taken_for_saved()
+    {
+        var prefs = new FilePreferences(_dir.Path, _log, writeInBackground: true);
+        prefs.SetInt("TotalCash", 1);
+        prefs.Tick(0);
+        prefs.Tick(FilePreferences.SaveDelay);
+        // The write is on its way; the frame goes on and the store does not call it saved yet.
+        Assert.True(prefs.HasUnsavedChanges);
+        prefs.SetInt("TotalCash", 2);
+        prefs.SetString("IsAdRemoved", "No");
+
+        // Later ticks take the first write in and start the next one, never two at once; quit flushes.
+        for (var t = 1.0; t < 3; t += 0.1)
+        {
+            prefs.Tick(t);
+        }
+        prefs.Save();
+
+        Assert.False(prefs.HasUnsavedChanges);
+        var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("TotalCash"));
+        Assert.Equal("No", reopened.GetString("IsAdRemoved"));
+        Assert.False(File.Exists(prefs.TempPath));
+    }
+
+    [Fact]
+    public void Background_writes_keep_up_with_a_stream_of_changes_and_quit_leaves_the_last_state()
+    {
+        var prefs = new FilePreferences(_dir.Path, _log, writeInBackground: true);
+        var host = new HeadlessHost(new World(prefs, _log));
+        for (var i = 1; i <= 300; i++)
+        {
+            prefs.SetInt("Round", i);
+            prefs.SetString("Text" + (i % 7), new string((char)('a' + i % 26), i));
+            host.Step();
+        }
+        prefs.Save();
+
+        Assert.Equal(prefs.Snapshot(), Open().Snapshot());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void Save_writes_at_once_and_leaves_no_temp_file()
     {
         var prefs = Open();
@@ -130,18 +173,43 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal("No", doc.RootElement.GetProperty("strings").GetProperty("IsAdRemoved").GetString());
     }
 
-    public static TheoryData<string, string> DamagedFiles => new()
+    private static byte[] Bytes(string ascii, params byte[] tail) => [.. System.Text.Encoding.UTF8.GetBytes(ascii), .. tail];
+
+    private static byte[] Join(params byte[][] parts) => [.. parts.SelectMany(p => p)];
+
+    /// <summary>Damaged files as bytes, what must survive of each ("key=number" or "key='text'"), and the key a log line must name.</summary>
+    public static TheoryData<string, byte[], string[], string?> DamagedFiles => new()
     {
-        { "not json", "{\"ints\":{\"TotalCash\":5" },
-        { "empty", "" },
-        { "top level array", "[1,2,3]" },
-        { "ints not an object", "{\"ints\":[1],\"strings\":{}}" },
-        { "text where an integer belongs", "{\"ints\":{\"TotalCash\":\"5\"}}" },
-        { "integer out of range", "{\"ints\":{\"TotalCash\":4294967296}}" },
-        { "fraction", "{\"ints\":{\"TotalCash\":1.5}}" },
-        { "number where a text belongs", "{\"strings\":{\"IsAdRemoved\":3}}" },
-        { "key with both types", "{\"ints\":{\"K\":1},\"strings\":{\"K\":\"x\"}}" },
-        { "binary junk", "\u0000\u0001\u0002\u00ff" },
+        { "cut off in the middle", Bytes("{\"ints\":{\"TotalCash\":5,\"TotalStars\":"), ["TotalCash=5"], null },
+        { "empty", [], [], null },
+        { "binary junk", [0x00, 0x01, 0xFF, 0xFE, 0x80], [], null },
+        { "top level array", Bytes("[1,2,3]"), [], null },
+        { "ints not an object", Bytes("{\"ints\":[1],\"strings\":{\"IsAdRemoved\":\"No\"}}"), ["IsAdRemoved='No'"], null },
+        { "text where an integer belongs", Bytes("{\"ints\":{\"TotalCash\":\"5\",\"TotalStars\":3}}"), ["TotalStars=3"], "TotalCash" },
+        { "integer out of range", Bytes("{\"ints\":{\"HighestLevel\":4294967296,\"TotalStars\":3}}"), ["TotalStars=3"], "HighestLevel" },
+        { "fraction", Bytes("{\"ints\":{\"TotalCash\":1.5,\"Sound\":1}}"), ["Sound=1"], "TotalCash" },
+        { "object where an integer belongs", Bytes("{\"ints\":{\"TotalCash\":{\"a\":[1]},\"Sound\":1}}"), ["Sound=1"], "TotalCash" },
+        { "number where a text belongs", Bytes("{\"ints\":{\"Sound\":1},\"strings\":{\"IsAdRemoved\":3}}"), ["Sound=1"], "IsAdRemoved" },
+        { "key with both types", Bytes("{\"ints\":{\"K\":1},\"strings\":{\"K\":\"x\",\"L\":\"y\"}}"), ["K=1", "L='y'"], "K" },
+        {
+            "invalid UTF-8 inside a text",
+            Join(Bytes("{\"ints\":{\"TotalCash\":100},\"strings\":{\"Name\":\"a", 0xFF, 0xC0), Bytes("\",\"IsAdRemoved\":\"No\"}}")),
+            ["TotalCash=100", "IsAdRemoved='No'"],
+            "Name"
+        },
+        {
+            "escape of a lone surrogate",
+            Bytes("{\"ints\":{\"TotalCash\":100},\"strings\":{\"LastRewardTime\":\"\\ud800\",\"IsAdRemoved\":\"No\"}}"),
+            ["TotalCash=100", "IsAdRemoved='No'"],
+            "LastRewardTime"
+        },
+        {
+            "invalid UTF-8 inside a key",
+            Join(Bytes("{\"ints\":{\"Level", 0xFE), Bytes("\":1,\"TotalCash\":100}}")),
+            ["TotalCash=100"],
+            null
+        },
+        { "junk after the end", Bytes("{\"ints\":{\"TotalCash\":100}}{\"ints\":{}}"), ["TotalCash=100"], null },
     };
 
     [Fact]
@@ -157,26 +225,66 @@ public sealed class FilePreferencesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_set_aside_with_a_warning_and_play_starts_from_defaults(string why, string content)
+    public void A_damaged_file_is_set_aside_whole_and_every_readable_value_is_kept(string why, byte[] content, string[] kept, string? namedKey)
     {
         _ = why;
-        File.WriteAllText(PrefsFile, content);
+        File.WriteAllBytes(PrefsFile, content);
 
         var prefs = Open();
 
-        Assert.Equal(0, prefs.GetInt("TotalCash"));
-        Assert.Equal("", prefs.GetString("IsAdRemoved"));
         Assert.NotNull(prefs.SetAsidePath);
         Assert.StartsWith(PrefsFile + ".damaged-", prefs.SetAsidePath);
-        Assert.Equal(content, File.ReadAllText(prefs.SetAsidePath!));
-        Assert.False(File.Exists(PrefsFile));
+        Assert.Equal(content, File.ReadAllBytes(prefs.SetAsidePath!));
         Assert.Contains(_log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains("damaged", StringComparison.Ordinal));
+        if (namedKey != null)
+        {
+            Assert.Contains(_log.Lines, l => l.Contains($"\"{namedKey}\" was dropped", StringComparison.Ordinal));
+        }
+        // The values read are on disk again at once, in a file that reads back clean.
+        var log = new Log();
+        var reopened = new FilePreferences(_dir.Path, log);
+        Assert.Empty(log.Lines);
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Describe(reopened.Snapshot()));
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Describe(prefs.Snapshot()));
 
-        // The next save starts a clean file and the kept copy is left alone.
+        // The next save goes on from there and the kept copy is left alone.
         prefs.SetInt("TotalCash", 100);
         prefs.Save();
         Assert.Equal(100, Open().GetInt("TotalCash"));
-        Assert.True(File.Exists(prefs.SetAsidePath));
+        Assert.Equal(content, File.ReadAllBytes(prefs.SetAsidePath!));
+    }
+
+    private static string[] Describe(IEnumerable<PreferenceEntry> entries) =>
+        [.. entries.Select(e => e.IsText ? $"{e.Key}='{e.Text}'" : $"{e.Key}={e.Int}")];
+
+    [Fact]
+    public void A_byte_order_mark_is_not_damage()
+    {
+        File.WriteAllBytes(PrefsFile, Bytes("\uFEFF{\"ints\":{\"TotalCash\":350},\"strings\":{\"IsAdRemoved\":\"No\"}}"));
+
+        var prefs = Open();
+
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Empty(_log.Lines);
+        Assert.Equal(350, prefs.GetInt("TotalCash"));
+        Assert.Equal("No", prefs.GetString("IsAdRemoved"));
+    }
+
+    [Fact]
+    public void Only_the_newest_damaged_copies_are_kept()
+    {
+        var minute = 0;
+        for (var start = 0; start < 12; start++)
+        {
+            File.WriteAllText(PrefsFile, "{\"ints\":{\"Round\":" + start + ",\"Bad\":\"x\"}}");
+            _ = new FilePreferences(_dir.Path, _log, utcNow: () => new DateTime(2026, 1, 1, 0, minute++, 0, DateTimeKind.Utc));
+        }
+
+        var copies = Directory.GetFiles(_dir.Path, FilePreferences.DefaultFileName + ".damaged-*").Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(FilePreferences.KeptCopies, copies.Length);
+        // The copies left are those of the last starts, the newest last.
+        Assert.Contains("\"Round\":11", File.ReadAllText(copies[^1]), StringComparison.Ordinal);
+        Assert.Contains("\"Round\":" + (12 - FilePreferences.KeptCopies), File.ReadAllText(copies[0]), StringComparison.Ordinal);
     }
 
     [Fact]
