@@ -14,6 +14,10 @@ public sealed class Canvas : Component
     public float Match { get; set; } = 0.5f;
     public int SortOrder { get; set; }
 
+    /// <summary>Whether Tab and the arrows move between this canvas's buttons (menus); a play
+    /// overlay leaves the arrows to walking, and only its panels that take the keys are walked.</summary>
+    public bool KeyboardNavigation { get; set; }
+
     /// <summary>Screen pixels per canvas unit, from the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 

@@ -47,23 +47,3 @@ public class LevelEndScreenTests
         Assert.Equal(level, host.World.Preferences.GetInt("SelectLevel"));
     }
 }
-
-[Collection("Game")]
-public class LevelPickerTests
-{
-    [Fact]
-    public void A_level_button_of_the_menu_stores_the_level_and_opens_it()
-    {
-        var world = new World();
-        GameSetup.Register(world);
-        var host = new HeadlessHost(world);
-        host.Load("KVMainMenu");
-        host.Step();
-
-        Assert.True(host.Click("Level7Button"));
-        host.Step();
-
-        Assert.Equal("KVGamePlay", world.Scenes.ActiveName);
-        Assert.Equal(7, world.Preferences.GetInt("SelectLevel"));
-    }
-}

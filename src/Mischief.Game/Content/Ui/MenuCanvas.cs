@@ -18,7 +18,8 @@ public static class MenuCanvas
         camera.Background = Background;
         var root = world.Create(name);
         root.Layer = Layers.Ui;
-        root.AddComponent<Canvas>();
+        // A menu is walked with the keyboard as well as the mouse.
+        root.AddComponent<Canvas>().KeyboardNavigation = true;
         return root;
     }
 }
