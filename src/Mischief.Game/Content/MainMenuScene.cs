@@ -175,6 +175,8 @@ public static class MainMenuScene
             var caption = GamePlayUi.Label(pages[p], "PageCaption" + (p + 1), p == 0 ? "Levels 1 to 6" : "Levels 7 to 12", 28, GamePlayUi.TextColor);
             caption.Place(GamePlayUi.Top, new Vector2(0, 96), new Vector2(500, 40));
         }
+        // The first page until a group is chosen.
+        pages[1].SetActive(false);
         modes.levelSelectionPop1 = pages[0];
         modes.levelSelectionPop2 = pages[1];
         ui.CPLS01IconAd = MenuUi.Placeholder(pages[0], "CPLS01IconAd");

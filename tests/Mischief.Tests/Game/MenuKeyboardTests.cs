@@ -1,0 +1,107 @@
+using Mischief.Engine.Input;
+using Mischief.Engine.UI;
+using Mischief.Game;
+using Mischief.Game.Menus;
+using Mischief.Tests.Game.Fixtures;
+
+namespace Mischief.Tests.Game;
+
+/// <summary>Every menu button is reached with the keyboard as well as the mouse.</summary>
+[Collection("Game")]
+public class MenuKeyboardTests
+{
+    /// <summary>The buttons Tab lands on, going once round.</summary>
+    private static HashSet<string> TabRound(MenuScreens fx)
+    {
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            fx.Press(Key.Tab);
+            if (fx.World.Ui.Focus.Focused is { } b && !seen.Add(b.Name))
+            {
+                break;
+            }
+        }
+        return seen;
+    }
+
+    public static TheoryData<string, string[]> Screens => new()
+    {
+        { "main", ["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton"] },
+        { "settings", ["sound_on", "PrivacyPolicyButton", "SettingsClose"] },
+        { "exit", ["ExitYes", "ExitNo"] },
+        { "modes", ["Mode1Button", "Mode2Button", "ModeBackButton"] },
+        { "list", ["LevelBackButton", "Level1Button", "StarButton2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Tab_reaches_every_button_of_a_screen_that_can_be_pressed_and_none_behind_it(string screen, string[] buttons)
+    {
+        using var fx = new MenuScreens();
+        fx.Open(GameScenes.MainMenu);
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 10, "the main menu shows");
+        switch (screen)
+        {
+            case "settings":
+                fx.Click("SettingsButton");
+                break;
+            case "exit":
+                fx.Click("ExitButton");
+                break;
+            case "modes":
+                fx.Click("PlayButton");
+                fx.RunUntil(() => fx.Shows("ModeSelection"), 5, "the mode pop-up shows");
+                break;
+            case "list":
+                fx.Click("PlayButton");
+                fx.RunUntil(() => fx.Shows("ModeSelection"), 5, "the mode pop-up shows");
+                fx.Click("Mode1Button");
+                fx.RunUntil(() => fx.Shows("level_Selection"), 10, "the level list shows");
+                break;
+        }
+
+        Assert.Equal(buttons.Order(), TabRound(fx).Order());
+    }
+
+    [Fact]
+    public void A_player_on_the_keyboard_alone_goes_from_the_main_menu_into_level_1()
+    {
+        using var fx = new MenuScreens();
+        fx.Open(GameScenes.MainMenu);
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 10, "the main menu shows");
+
+        fx.Press(Key.Down);
+        Assert.Equal("PlayButton", fx.World.Ui.Focus.Focused?.Name);
+        fx.Press(Key.Enter);
+        fx.RunUntil(() => fx.Shows("ModeSelection"), 5, "the mode pop-up shows");
+        fx.Press(Key.Right);
+        Assert.Equal("Mode1Button", fx.World.Ui.Focus.Focused?.Name);
+        fx.Press(Key.Enter);
+        fx.RunUntil(() => fx.Shows("level_Selection"), 10, "the level list shows");
+
+        // The list opens with the keyboard on its first level.
+        Assert.Equal("Level1Button", fx.World.Ui.Focus.Focused?.Name);
+        fx.Press(Key.Enter);
+        fx.RunUntil(() => fx.World.Scenes.ActiveName == GameScenes.GamePlay, 10, "level 1 loads");
+        Assert.Equal(1, fx.Prefs.GetInt("SelectLevel"));
+    }
+
+    [Fact]
+    public void The_sound_switch_keeps_the_keyboard_on_it_as_it_flips()
+    {
+        using var fx = new MenuScreens();
+        fx.Open(GameScenes.MainMenu);
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 10, "the main menu shows");
+        fx.Click("SettingsButton");
+        fx.Press(Key.Tab);
+        Assert.Equal("sound_on", fx.World.Ui.Focus.Focused?.Name);
+
+        fx.Press(Key.Enter);
+        Assert.Equal("soundOff", fx.World.Ui.Focus.Focused?.Name);
+        Assert.Equal(0, fx.Prefs.GetInt("Sound"));
+        fx.Press(Key.Enter);
+        Assert.Equal("sound_on", fx.World.Ui.Focus.Focused?.Name);
+        Assert.Equal(1, fx.Prefs.GetInt("Sound"));
+    }
+}
