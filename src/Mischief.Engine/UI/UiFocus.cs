@@ -9,8 +9,10 @@ namespace Mischief.Engine.UI;
 /// <see cref="Canvas.KeyboardNavigation"/>. Tab and Shift+Tab go through them in drawing order,
 /// the arrows to the nearest one on that side, Enter presses the one the focus is on. The first
 /// Tab or arrow only puts the focus on a button, so a player sees where it is before it moves;
-/// until then Enter is left to the buttons' shortcuts. Moving the mouse drops the focus, so the
-/// highlight follows whichever the player uses.
+/// until then Enter is left to the buttons' shortcuts. Once the player is on the keyboard the
+/// focus is never lost: when its button hides, or a pop-up opens over it, it goes to the first
+/// button of what shows now (a screen may offer a better start). Moving the mouse drops the
+/// focus, so the highlight follows whichever the player uses.
 /// </summary>
 public sealed class UiFocus
 {
@@ -71,6 +73,10 @@ public sealed class UiFocus
         if (_walk.Count == 0)
         {
             return Key.None;
+        }
+        if (Focused == null && KeyboardActive)
+        {
+            Focused = _walk[0];
         }
         if (input.GetKeyDown(Key.Tab))
         {

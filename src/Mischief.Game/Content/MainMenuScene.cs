@@ -127,14 +127,21 @@ public static class MainMenuScene
         var group2 = MenuUi.Button(box, "Mode2Button", "Levels 7–12", GamePlayUi.Accent, 40, GamePlayUi.Middle, new Vector2(200, 10), new Vector2(340, 190), () => modes.selectMode(2));
         group1.CornerRadius = 30;
         group2.CornerRadius = 30;
-        var badge = GamePlayUi.Panel(group2.GameObject, "Mode2Lock", MenuUi.Locked);
-        badge.Fill();
-        badge.CornerRadius = 30;
-        badge.BlocksPointer = false;
-        MenuUi.Padlock(badge.GameObject, "Mode2Padlock", 60, new Vector2(0, -28));
-        var badgeText = GamePlayUi.Label(badge.GameObject, "Mode2LockText", "Finish level 6", 24, GamePlayUi.TextColor);
-        badgeText.Place(GamePlayUi.Bottom, new Vector2(0, -14), new Vector2(300, 34));
-        modes.mode_lock = [badge.GameObject];
+        // The lock badge: a padlock in the card's corner and what opens it along the foot.
+        var badge = GamePlayUi.Group(group2.GameObject, "Mode2Lock");
+        var corner = GamePlayUi.Panel(badge, "Mode2LockCorner", new Color(0.1f, 0.12f, 0.2f, 0.95f));
+        corner.Place(MenuUi.TopRight, new Vector2(14, -14), new Vector2(64, 64));
+        corner.CornerRadius = 32;
+        corner.BorderColor = new Color(1, 1, 1, 0.6f);
+        corner.BlocksPointer = false;
+        MenuUi.Padlock(corner.GameObject, "Mode2Padlock", 34, Vector2.Zero);
+        var foot = GamePlayUi.Panel(badge, "Mode2LockFoot", new Color(0.1f, 0.12f, 0.2f, 0.85f));
+        foot.Place(GamePlayUi.Bottom, new Vector2(0, -14), new Vector2(260, 38));
+        foot.CornerRadius = 19;
+        foot.BlocksPointer = false;
+        var badgeText = GamePlayUi.Label(foot.GameObject, "Mode2LockText", "Finish level 6 to open", 22, GamePlayUi.TextColor);
+        badgeText.Fill();
+        modes.mode_lock = [badge];
 
         MenuUi.Button(box, "ModeBackButton", "← Back", MenuUi.Muted, 28, GamePlayUi.Bottom, new Vector2(0, -26), new Vector2(200, 60), modes.backFromModeSelection, Key.Escape);
 
@@ -227,7 +234,7 @@ public static class MainMenuScene
         number.Outline = true;
         list.level_btn[i] = button;
 
-        var lockOverlay = GamePlayUi.Panel(button.GameObject, "Level" + level + "Lock", MenuUi.Locked);
+        var lockOverlay = GamePlayUi.Panel(button.GameObject, "Level" + level + "Lock", MenuUi.LockedLevel);
         lockOverlay.Fill();
         lockOverlay.CornerRadius = 28;
         MenuUi.Padlock(lockOverlay.GameObject, "Level" + level + "Padlock", 56, new Vector2(0, -6));

@@ -126,19 +126,34 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void A_pop_up_that_takes_the_keys_keeps_the_focus_inside_it_and_the_focus_leaves_buttons_that_hide()
+    public void A_pop_up_that_takes_the_keys_takes_the_focus_and_keeps_it_inside_and_when_it_closes_the_focus_comes_back()
     {
         var g = new Grid();
         g.Press(Key.Tab);
-        Assert.Equal("b00", g.Focused);
+        g.Press(Key.Tab);
+        Assert.Equal("b02", g.Focused);
 
         g.PopUp.SetActive(true);
-        Assert.Equal(["yes", "no", "yes"], g.Walk(Key.Tab, 3));
-        g.Press(Key.Right);
-        Assert.Equal("no", g.Focused);
+        g.Host.Step();
+        Assert.Equal("yes", g.Focused);
+        Assert.Equal(["no", "yes", "no"], g.Walk(Key.Tab, 3));
+        g.Press(Key.Left);
+        Assert.Equal("yes", g.Focused);
 
         g.PopUp.SetActive(false);
         g.Host.Step();
+        Assert.Equal("b00", g.Focused);
+        Assert.Empty(g.Pressed);
+    }
+
+    [Fact]
+    public void Without_the_keyboard_in_use_an_opening_pop_up_shows_no_focus()
+    {
+        var g = new Grid();
+        g.PopUp.SetActive(true);
+        g.Host.Step();
+        Assert.Null(g.Focused);
+        g.World.Ui.Focus.Offer(g.World.FindAnyByName("no")!.GetComponent<UiButton>());
         Assert.Null(g.Focused);
     }
 

@@ -75,8 +75,11 @@ public class MenuKeyboardTests
         Assert.Equal("PlayButton", fx.World.Ui.Focus.Focused?.Name);
         fx.Press(Key.Enter);
         fx.RunUntil(() => fx.Shows("ModeSelection"), 5, "the mode pop-up shows");
-        fx.Press(Key.Right);
+        fx.Host.Step();
         Assert.Equal("Mode1Button", fx.World.Ui.Focus.Focused?.Name);
+        fx.Press(Key.Right);
+        Assert.Equal("Mode2Button", fx.World.Ui.Focus.Focused?.Name);
+        fx.Press(Key.Left);
         fx.Press(Key.Enter);
         fx.RunUntil(() => fx.Shows("level_Selection"), 10, "the level list shows");
 
