@@ -129,6 +129,10 @@ public static class MainMenuScene
         group2.CornerRadius = 30;
         // The lock badge: a padlock in the card's corner and what opens it along the foot.
         var badge = GamePlayUi.Group(group2.GameObject, "Mode2Lock");
+        var dim = GamePlayUi.Panel(badge, "Mode2LockShade", new Color(0.08f, 0.1f, 0.18f, 0.5f));
+        dim.Fill();
+        dim.CornerRadius = 30;
+        dim.BlocksPointer = false;
         var corner = GamePlayUi.Panel(badge, "Mode2LockCorner", new Color(0.1f, 0.12f, 0.2f, 0.95f));
         corner.Place(MenuUi.TopRight, new Vector2(14, -14), new Vector2(64, 64));
         corner.CornerRadius = 32;

@@ -64,6 +64,50 @@ public class MenuKeyboardTests
         Assert.Equal(buttons.Order(), TabRound(fx).Order());
     }
 
+    /// <summary>Opens a screen of the main menu scene by the buttons a player presses.</summary>
+    private static void OpenScreen(MenuScreens fx, string screen)
+    {
+        fx.Open(GameScenes.MainMenu);
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 10, "the main menu shows");
+        string[] road = screen switch
+        {
+            "settings" => ["SettingsButton"],
+            "exit" => ["ExitButton"],
+            "modes" => ["PlayButton"],
+            "locked" => ["PlayButton", "Mode2Button"],
+            "list" => ["PlayButton", "Mode1Button"],
+            "star offer" => ["PlayButton", "Mode1Button", "StarButton2"],
+            _ => [],
+        };
+        foreach (var b in road)
+        {
+            fx.RunUntil(() => fx.Playable(b), 10, b + " can be pressed");
+            fx.Click(b);
+        }
+        fx.Host.RunFor(9);
+    }
+
+    [Theory]
+    [InlineData("settings", "setting_panel", "KVMainMenuPanel")]
+    [InlineData("exit", "KVExitPanel", "KVMainMenuPanel")]
+    [InlineData("modes", "ModeSelection", "KVMainMenuPanel")]
+    [InlineData("locked", "mode_popUp", "ModeSelection")]
+    [InlineData("list", "level_Selection", "KVMainMenuPanel")]
+    [InlineData("star offer", "StarRewardedVideoPopUp", "level_Selection")]
+    public void Esc_closes_the_screen_in_front_and_goes_back_to_the_one_behind(string screen, string front, string behind)
+    {
+        using var fx = new MenuScreens();
+        OpenScreen(fx, screen);
+        Assert.True(fx.Shows(front), front + " shows");
+
+        fx.Press(Key.Escape);
+
+        Assert.False(fx.Shows(front), front + " closes");
+        Assert.True(fx.Shows(behind), behind + " shows");
+        Assert.False(fx.Shows("KVExitPanel") && screen != "exit", "Esc went no further than the screen in front");
+        Assert.False(fx.World.QuitRequested);
+    }
+
     [Fact]
     public void A_player_on_the_keyboard_alone_goes_from_the_main_menu_into_level_1()
     {
