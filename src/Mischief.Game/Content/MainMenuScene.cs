@@ -185,6 +185,9 @@ public static class MainMenuScene
             pages[p] = GamePlayUi.Group(screen, "levelSelectionPop" + (p + 1));
             var caption = GamePlayUi.Label(pages[p], "PageCaption" + (p + 1), p == 0 ? "Levels 1 to 6" : "Levels 7 to 12", 28, GamePlayUi.TextColor);
             caption.Place(GamePlayUi.Top, new Vector2(0, 96), new Vector2(500, 40));
+            var other = 2 - p;
+            MenuUi.Button(pages[p], "PageButton" + other, p == 0 ? "Levels 7–12  →" : "←  Levels 1–6", GamePlayUi.Secondary, 26,
+                GamePlayUi.Bottom, new Vector2(0, -26), new Vector2(260, 58), () => modes.showPage(other));
         }
         // The first page until a group is chosen.
         pages[1].SetActive(false);
@@ -207,6 +210,7 @@ public static class MainMenuScene
         MenuUi.Button(offerBox, "StarVideoButton", "▶ Watch video", GamePlayUi.Secondary, 28, GamePlayUi.Bottom, new Vector2(-150, -30), new Vector2(260, 64), list.ShowRewardedAdForStar);
         MenuUi.Button(offerBox, "StarOfferClose", "Close", MenuUi.Muted, 28, GamePlayUi.Bottom, new Vector2(150, -30), new Vector2(260, 64), list.hide_pop_up, Key.Escape);
         list.StarRewardedVideoPopUp = offer;
+        modes.PageLockedNotice = MenuUi.Notice(root, "PageLockedNotice", "Complete level 6 to open levels 7 to 12.", MenuUi.Danger);
         list.StarRewardedVideoSuccesPopUp = MenuUi.Notice(root, "StarRewardedVideoSuccesPopUp", "★ You got a star!", GamePlayUi.Secondary);
         list.AdNotAvailableForStarPopUp = MenuUi.Notice(root, "AdNotAvailableForStarPopUp", "No video is available right now.", MenuUi.Danger);
     }

@@ -101,4 +101,35 @@ public sealed class ModeSelection : Behaviour
     }
 
     public void hidePopUp() => mode_popUp.Hide();
+
+    /// <summary>The notice on the level list that the second group is still locked.</summary>
+    public GameObject? PageLockedNotice;
+
+    public const float PageNoticeSeconds = 2f;
+
+    /// <summary>
+    /// The level list's own way to the other group's page, so that a player who arrives at the
+    /// list after Next (always at the first page) can reach levels 7 to 12 without going back to
+    /// the main menu. The lock holds as in the pop-up: a locked group only says so.
+    /// </summary>
+    public void showPage(int page)
+    {
+        if (page == 2 && World.Preferences.GetInt(MenuKeys.Mode2Open) == 0)
+        {
+            PageLockedNotice.Show();
+            CancelInvoke(nameof(HidePageNotice));
+            Invoke(HidePageNotice, PageNoticeSeconds);
+            return;
+        }
+        if (page is not (1 or 2))
+        {
+            return;
+        }
+        KVLevelSelection.Instance?.RDSetButton();
+        levelSelectionPop2.SetShown(page == 2);
+        levelSelectionPop1.SetShown(page == 1);
+        World.Ui.Focus.Offer(page == 2 ? Page2First : Page1First);
+    }
+
+    private void HidePageNotice() => PageLockedNotice.Hide();
 }

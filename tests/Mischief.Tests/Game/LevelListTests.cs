@@ -219,6 +219,33 @@ public class LevelListTests
         Assert.Equal(mode2Open == 1 ? 1 : 0, fx.Ads.Count("interstitial"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_list_turns_to_the_second_page_once_level_6_is_done_and_until_then_says_it_is_locked(int mode2Open)
+    {
+        using var fx = AtList(6);
+        fx.Prefs.SetInt("Mode2_Open", mode2Open);
+        Assert.True(fx.Shows("levelSelectionPop1"));
+
+        fx.Click("PageButton2");
+        fx.Host.Step();
+
+        Assert.Equal(mode2Open == 1, fx.Shows("levelSelectionPop2"));
+        Assert.Equal(mode2Open == 0, fx.Shows("levelSelectionPop1"));
+        Assert.Equal(mode2Open == 0, fx.Shows("PageLockedNotice"));
+        Assert.Equal(mode2Open == 1, fx.Playable("Level7Button"));
+        fx.Host.RunFor(2.05);
+        Assert.False(fx.Shows("PageLockedNotice"));
+        if (mode2Open == 1)
+        {
+            fx.Click("PageButton1");
+            Assert.True(fx.Shows("levelSelectionPop1"));
+            Assert.False(fx.Shows("levelSelectionPop2"));
+        }
+        Assert.Equal(0, fx.Ads.Count("interstitial"));
+    }
+
     [Fact]
     public void Group_1_opens_the_first_page_after_the_gate_and_7_s_with_only_level_1_to_play()
     {

@@ -31,7 +31,7 @@ public class MenuKeyboardTests
         { "settings", ["sound_on", "PrivacyPolicyButton", "SettingsClose"] },
         { "exit", ["ExitYes", "ExitNo"] },
         { "modes", ["Mode1Button", "Mode2Button", "ModeBackButton"] },
-        { "list", ["LevelBackButton", "Level1Button", "StarButton2"] },
+        { "list", ["LevelBackButton", "Level1Button", "StarButton2", "PageButton2"] },
     };
 
     [Theory]

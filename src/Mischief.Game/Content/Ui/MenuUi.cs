@@ -12,7 +12,7 @@ public static class MenuUi
     internal static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     internal static readonly Color Screen = new(0.07f, 0.09f, 0.16f, 0.9f);
     internal static readonly Color Locked = new(0.04f, 0.05f, 0.09f, 0.72f);
-    internal static readonly Color LockedLevel = new(0.16f, 0.18f, 0.27f, 0.97f);
+    internal static readonly Color LockedLevel = new(0.16f, 0.18f, 0.27f, 1f);
     internal static readonly Color Coin = Color.Hex("#F5B82E");
     internal static readonly Color Danger = Color.Hex("#D9534F");
     internal static readonly Color Muted = Color.Hex("#5A6478");
