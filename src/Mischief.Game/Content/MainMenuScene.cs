@@ -289,8 +289,9 @@ public static class MainMenuScene
 
         var exit = MenuUi.PopUp(root, "KVExitPanel", "Leave the game?", new Vector2(600, 300), out var exitBox);
         MenuUi.Text(exitBox, "ExitText", "Your progress is saved.", 100, 520, 50);
-        MenuUi.Button(exitBox, "ExitYes", "Yes, leave", MenuUi.Danger, 28, GamePlayUi.Bottom, new Vector2(-130, -30), new Vector2(230, 64), ui.KVYes);
+        // Staying comes first, so the keyboard lands on it and a stray Enter does not quit.
         MenuUi.Button(exitBox, "ExitNo", "No, stay", GamePlayUi.Accent, 28, GamePlayUi.Bottom, new Vector2(130, -30), new Vector2(230, 64), ui.KVNo, Key.Escape);
+        MenuUi.Button(exitBox, "ExitYes", "Yes, leave", MenuUi.Danger, 28, GamePlayUi.Bottom, new Vector2(-130, -30), new Vector2(230, 64), ui.KVYes);
         ui.KVExitPanel = exit;
     }
 

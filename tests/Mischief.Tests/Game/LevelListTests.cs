@@ -271,4 +271,37 @@ public class LevelListTests
         Assert.True(fx.Shows("StarButton2"));
         Assert.True(fx.Shows("Level1Glow"));
     }
+
+    [Fact]
+    public void The_list_finds_the_progress_an_earlier_run_saved_in_the_data_folder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mischief-list-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new Mischief.Engine.App.Log();
+            var earlier = new Mischief.Engine.Storage.FilePreferences(folder, log);
+            earlier.SetInt("HighestLevel", 3);
+            earlier.SetInt("TotalStars", 4);
+            earlier.SetInt("Item7TotVideo", 1);
+            earlier.SetInt("counter", 1);
+            earlier.Save();
+
+            using var fx = new MenuScreens(new Mischief.Engine.Storage.FilePreferences(folder, log));
+            main_UI.isFromNext = true;
+            fx.Open(GameScenes.MainMenu);
+
+            Assert.True(Playable(fx, 4));
+            Assert.False(Playable(fx, 5));
+            Assert.True(On(fx, "Level4Glow"));
+            Assert.Equal("4", fx.World.FindAnyByName("LevelListStars_value")!.GetComponent<Mischief.Engine.UI.UiText>()!.Text);
+            Assert.Equal("1", fx.World.FindAnyByName("VideoCount7")!.GetComponent<Mischief.Engine.UI.UiText>()!.Text);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
 }

@@ -275,4 +275,51 @@ public class MainMenuTests
             ["https://play.google.com/store/apps/details?id=com.example.prank", "https://example.org/p", "https://play.google.com/store/apps/developer?id=Mischief%20Games&hl=en_US&gl=US"],
             ((RecordingUrlOpener)fx.World.Services.UrlOpener).Opened);
     }
+
+    [Fact]
+    public void The_character_room_opens_and_closes_after_the_gate_and_5_s_each_way()
+    {
+        using var fx = new MenuScreens();
+        fx.Open(GameScenes.MainMenu);
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 10, "the main menu shows");
+        fx.Ads.GateShut = true;
+
+        fx.Menu.KVShowPlayerPanel();
+        fx.Host.RunFor(1);
+        Assert.False(fx.Shows("KVMainMenuPanel"));
+        Assert.False(fx.Shows("KVLoadingPanel"), "nothing moves while the interstitial shows");
+        fx.Ads.GateShut = false;
+        fx.Host.Step();
+        Assert.True(fx.Shows("KVLoadingPanel"));
+        fx.Host.RunFor(5 - 2 * Frame);
+        Assert.False(fx.Shows("KVPlayerSelectionPanel"));
+        fx.Host.RunFor(2 * Frame);
+        Assert.True(fx.Shows("KVPlayerSelectionPanel") && fx.Shows("KVPlayerRoom") && !fx.Shows("KVLoadingPanel"));
+
+        fx.Menu.KVHidePlayerPanel();
+        fx.Host.Step();
+        Assert.False(fx.Shows("KVPlayerSelectionPanel") || fx.Shows("KVPlayerRoom"));
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 6, "the main menu comes back");
+        Assert.Equal(2, fx.Ads.Count("interstitial"));
+        Assert.False(fx.Shows("KVLoadingPanel"));
+    }
+
+    [Theory]
+    [InlineData(1, "first")]
+    [InlineData(2, "second")]
+    [InlineData(0, "none")]
+    [InlineData(3, "none")]
+    public void Choosing_flag_n_gives_the_flag_material_picture_n(int flag, string picture)
+    {
+        using var fx = new MenuScreens();
+        fx.Open(GameScenes.MainMenu);
+        var first = Mischief.Engine.Rendering.Texture.Generate("first", 1, 1, (_, _) => Mischief.Engine.Rendering.Color.White);
+        var second = Mischief.Engine.Rendering.Texture.Generate("second", 1, 1, (_, _) => Mischief.Engine.Rendering.Color.White);
+        fx.Menu.KVFlagMaterial = new Mischief.Engine.Rendering.Material(Mischief.Engine.Rendering.Color.White, "flag");
+        fx.Menu.KVFlagTexture = [first, second];
+
+        fx.Menu.KVSelectFlag(flag);
+
+        Assert.Equal(picture, fx.Menu.KVFlagMaterial.MainTexture?.Name ?? "none");
+    }
 }

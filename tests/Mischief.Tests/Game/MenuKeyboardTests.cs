@@ -135,6 +135,20 @@ public class MenuKeyboardTests
     }
 
     [Fact]
+    public void On_the_exit_confirmation_the_keyboard_lands_on_staying()
+    {
+        using var fx = new MenuScreens();
+        fx.Open(GameScenes.MainMenu);
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 10, "the main menu shows");
+        fx.Press(Key.Escape);
+        fx.Press(Key.Tab);
+        Assert.Equal("ExitNo", fx.World.Ui.Focus.Focused?.Name);
+        fx.Press(Key.Enter);
+        Assert.False(fx.World.QuitRequested);
+        Assert.False(fx.Shows("KVExitPanel"));
+    }
+
+    [Fact]
     public void The_sound_switch_keeps_the_keyboard_on_it_as_it_flips()
     {
         using var fx = new MenuScreens();
