@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Engine.Rendering;
 using Mischief.Game.Content.Characters;
@@ -19,7 +20,7 @@ public static class SplashScene
 
     // Spots on the lawn in front of the house, from the spot the player starts a level at.
     private static readonly Vector3 TeacherOffset = new(0.4f, 0f, -3.2f);
-    private static readonly Vector3 KidOffset = new(1.35f, 0f, -1.6f);
+    private static readonly Vector3 KidOffset = new(1.05f, 0f, -1.75f);
     private static readonly Vector3 CameraOffset = new(-2.6f, 1.55f, 2.6f);
     private static readonly Vector3 LookOffset = new(1.2f, 1.05f, -2.7f);
 
@@ -43,14 +44,16 @@ public static class SplashScene
         teacher.Transform.Rotation = MathUtil.Yaw(200f);
         var kid = CharacterBuilder.Player(world, 0, "splash_player");
         kid.Transform.Position = lawn + KidOffset;
-        kid.Transform.Rotation = MathUtil.Yaw(215f);
+        kid.Transform.Rotation = MathUtil.Yaw(205f);
+        // Creeping up on her: a step held in the walk.
+        kid.AddComponent<Animator>().SetBool("is_walk", true);
         var trap = world.Create("splash_trap");
-        trap.Transform.Position = lawn + KidOffset + new Vector3(-0.25f, 0.02f, -0.45f);
+        trap.Transform.Position = lawn + TeacherOffset + new Vector3(0.3f, 0.03f, 0.75f);
         trap.Transform.Rotation = MathUtil.Yaw(20f);
         var board = trap.AddComponent<MeshRenderer>();
         board.Shape = Primitive.Box;
         board.Material = new Material(Color.Hex("#B07A43"), "splash_trap_board");
-        trap.Transform.LocalScale = new Vector3(0.22f, 0.03f, 0.12f);
+        trap.Transform.LocalScale = new Vector3(0.34f, 0.05f, 0.19f);
         var spring = trap.AddChild("splash_trap_spring");
         spring.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         spring.Transform.LocalScale = new Vector3(0.8f, 0.6f, 0.08f);
