@@ -14,8 +14,9 @@ public sealed class Canvas : Component
     public float Match { get; set; } = 0.5f;
     public int SortOrder { get; set; }
 
-    /// <summary>Whether Tab and the arrows move between this canvas's buttons (menus); a play
-    /// overlay leaves the arrows to walking, and only its panels that take the keys are walked.</summary>
+    /// <summary>Whether Tab, the arrows and Enter walk and press this canvas's buttons (see
+    /// <see cref="UiFocus"/>); off for a play overlay, which leaves the arrows to walking, and for
+    /// a screen that walks its buttons itself.</summary>
     public bool KeyboardNavigation { get; set; }
 
     /// <summary>Screen pixels per canvas unit, from the last layout.</summary>

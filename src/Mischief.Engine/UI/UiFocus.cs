@@ -4,9 +4,9 @@ using Mischief.Engine.Input;
 namespace Mischief.Engine.UI;
 
 /// <summary>
-/// The keyboard's way to the buttons. The buttons it walks are the live, interactable ones of
-/// the topmost panel that takes the keys, or, with no such panel, those of canvases with
-/// <see cref="Canvas.KeyboardNavigation"/>. Tab and Shift+Tab go through them in drawing order,
+/// The keyboard's way to the buttons of canvases with <see cref="Canvas.KeyboardNavigation"/>.
+/// The buttons it walks are their live, interactable ones, only those of the topmost panel that
+/// takes the keys while one shows. Tab and Shift+Tab go through them in drawing order,
 /// the arrows to the nearest one on that side, Enter presses the one the focus is on. The first
 /// Tab or arrow only puts the focus on a button, so a player sees where it is before it moves;
 /// until then Enter is left to the buttons' shortcuts. Once the player is on the keyboard the
@@ -56,7 +56,7 @@ public sealed class UiFocus
         for (var i = 0; i < draw.Count; i++)
         {
             if (draw[i] is UiButton { Interactable: true } b && b.IsActiveAndEnabled && b.ScreenRect.Width > 0 && b.ScreenRect.Height > 0
-                && (scope != null ? UiSystem.IsInside(b.Transform, scope.Transform) : b.Canvas is { KeyboardNavigation: true }))
+                && b.Canvas is { KeyboardNavigation: true } && (scope == null || UiSystem.IsInside(b.Transform, scope.Transform)))
             {
                 _walk.Add(b);
             }

@@ -48,6 +48,8 @@ public static class MainMenuScene
         var links = world.Create("WLURLManager").AddComponent<WLURLManager>();
 
         var root = MenuCanvas.Create(world, "MainMenuCanvas", out var camera);
+        // Every panel of the menu is walked with the keyboard as well as the mouse.
+        root.GetComponent<Canvas>()!.KeyboardNavigation = true;
         var lawn = HouseSpots.Get("lawn.start").Position;
         camera.Transform.Position = lawn + CameraOffset;
         camera.Transform.LookAt(lawn + LookOffset);

@@ -158,17 +158,20 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void On_a_canvas_left_to_walking_the_arrows_and_Tab_move_nothing_but_its_pop_ups_are_walked()
+    public void A_canvas_left_to_walking_or_to_a_focus_of_its_own_is_not_walked_and_Enter_stays_its_shortcut()
     {
         var g = new Grid(navigable: false);
+        var ok = g.World.FindAnyByName("yes")!.GetComponent<UiButton>()!;
+        ok.Shortcut = Key.Enter;
 
         g.Press(Key.Tab);
         g.Press(Key.Right);
         Assert.Null(g.Focused);
-
         g.PopUp.SetActive(true);
+        g.Press(Key.Tab);
         g.Press(Key.Right);
-        Assert.Equal("yes", g.Focused);
+        Assert.Null(g.Focused);
+
         g.Press(Key.Enter);
         Assert.Equal(["yes"], g.Pressed);
     }

@@ -18,8 +18,7 @@ public static class MenuCanvas
         camera.Background = Background;
         var root = world.Create(name);
         root.Layer = Layers.Ui;
-        // A menu is walked with the keyboard as well as the mouse.
-        root.AddComponent<Canvas>().KeyboardNavigation = true;
+        root.AddComponent<Canvas>();
         return root;
     }
 }
