@@ -38,6 +38,8 @@ public static class CommandLine
         new("--screenshot", "FILE", "after the last frame save the picture to FILE (.png, .bmp or .tga)",
             (o, v) => o.Screenshot = Path.GetFullPath(ImageFile(v))),
         new("--autoplay", null, "let the game play itself", (o, _) => o.Autoplay = true),
+        new("--from-splash", null, "with --autoplay: play from the splash through the menus into level 1, win it, take Next and win level 2",
+            (o, _) => o.FromSplash = true),
         new("--record", "FILE", "write every frame's input, the random seed and the starting save to FILE",
             (o, v) => o.Record = Path.GetFullPath(NonEmpty("--record", v))),
         new("--replay", "FILE", "play back the run recorded in FILE (in the window, or with --headless) and print where it ends",
@@ -138,6 +140,17 @@ public static class CommandLine
                 throw new UsageException($"--level opens {GameScenes.GamePlay}; it cannot be combined with --scene {o.Scene}");
             }
             o.Scene = GameScenes.GamePlay;
+        }
+        if (o.FromSplash)
+        {
+            var clash = !o.Autoplay ? "without --autoplay"
+                : o.Level != null ? "with --level"
+                : o.SceneGiven ? "with --scene"
+                : null;
+            if (clash != null)
+            {
+                throw new UsageException($"--from-splash plays the menus from the first scene; it cannot be used {clash}");
+            }
         }
         if (o.Headless && o.Screenshot != null)
         {

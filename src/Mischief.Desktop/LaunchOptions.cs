@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     public bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: start at the splash and play through the menus.</summary>
+    public bool FromSplash { get; set; }
+
     /// <summary>The file to write every frame's input to; null when not recording.</summary>
     public string? Record { get; set; }
 

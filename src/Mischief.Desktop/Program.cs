@@ -40,7 +40,9 @@ public static class Program
             return CommandLine.DataFolderExitCode;
         }
         var world = GameFactory.Create(options, folder, replay?.Header);
-        var scene = options.Bench != null || options.Autoplay ? GameScenes.GamePlay : replay?.Header.FirstScene ?? options.Scene;
+        var scene = options.Bench != null ? GameScenes.GamePlay
+            : options.Autoplay ? (options.FromSplash ? GameSetup.FirstScene : GameScenes.GamePlay)
+            : replay?.Header.FirstScene ?? options.Scene;
         if (!GameFactory.TryCheckScene(world, scene, out error))
         {
             Console.Error.WriteLine("Mischief: " + error);

@@ -13,6 +13,9 @@ public static class GameScenes
     /// <summary>The house with every level in it; it plays the level saved as "SelectLevel".</summary>
     public const string GamePlay = "KVGamePlay";
 
+    /// <summary>The game's name and picture for a few seconds; a plain start opens it.</summary>
+    public const string Splash = "KVSplash";
+
     public const string MainMenu = "KVMainMenu";
 
     /// <summary>The result of the level just played.</summary>

@@ -8,7 +8,7 @@ namespace Mischief.Game;
 public static class GameSetup
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = GameScenes.GamePlay;
+    public const string FirstScene = GameScenes.Splash;
 
     /// <summary>
     /// This build: the version and, when built from a git checkout, the commit. Input recordings
@@ -23,5 +23,6 @@ public static class GameSetup
         world.Scenes.Register(GameScenes.GamePlay, GamePlayScene.Build);
         world.Scenes.Register(GameScenes.GameEnd, LevelEndScene.Build);
         world.Scenes.Register(GameScenes.MainMenu, MainMenuScene.Build);
+        world.Scenes.Register(GameScenes.Splash, SplashScene.Build);
     }
 }

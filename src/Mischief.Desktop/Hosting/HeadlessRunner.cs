@@ -13,7 +13,11 @@ public static class HeadlessRunner
     {
         var host = new HeadlessHost(world, 1f / 60f);
         var code = 0;
-        if (options.Autoplay)
+        if (options.Autoplay && options.FromSplash)
+        {
+            code = MenuAutoplay.Play(world, host, Console.Out);
+        }
+        else if (options.Autoplay)
         {
             code = AutoplayRun.Play(world, host, GameScenes.SelectedLevel(world.Preferences), Console.Out);
         }

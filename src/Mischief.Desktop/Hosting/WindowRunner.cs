@@ -22,7 +22,8 @@ public static class WindowRunner
         var tapeFailed = false;
         using (var frame = new DesktopFrame(world))
         {
-            var autoplay = options.Autoplay ? AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)) : null;
+            var menuRun = options.Autoplay && options.FromSplash ? new MenuAutoplay(world, report: world.Log.Info) : null;
+            var autoplay = options.Autoplay && menuRun == null ? AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)) : null;
             if (autoplay == null)
             {
                 world.Scenes.Load(firstScene);
@@ -55,8 +56,9 @@ public static class WindowRunner
                     }
                     autoplay = null;
                 }
-                frame.Step(Raylib.GetFrameTime(), autoplay == null ? null : autoplay.BeforeFrame);
+                frame.Step(Raylib.GetFrameTime(), autoplay != null ? autoplay.BeforeFrame : menuRun != null ? menuRun.BeforeFrame : null);
                 autoplay?.AfterFrame();
+                menuRun?.AfterFrame();
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
                 var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested || tape?.Finished == true;

@@ -56,7 +56,12 @@ public sealed unsafe class UiRenderer
             {
                 case UiButton b:
                     var ui = world.Ui;
-                    DrawImage(b, UiTint.Button(b.Color, b.Interactable, ui.Hovered == b, ui.Pressed == b));
+                    var focused = ui.Focus.Focused == b;
+                    DrawImage(b, UiTint.Button(b.Color, b.Interactable, ui.Hovered == b || focused, ui.Pressed == b));
+                    if (focused)
+                    {
+                        DrawFocusRing(b);
+                    }
                     break;
                 case UiImage img:
                     DrawImage(img, img.Color);
@@ -130,6 +135,27 @@ public sealed unsafe class UiRenderer
         if (img.BorderColor.A > 0)
         {
             DrawBorder(img, r, scale);
+        }
+    }
+
+    /// <summary>A bright ring just outside the button the keyboard is on.</summary>
+    private static void DrawFocusRing(UiButton b)
+    {
+        var scale = b.Canvas?.Scale ?? 1f;
+        var gap = 4f * scale;
+        var thick = MathF.Max(2f, 3f * scale);
+        var r = b.ScreenRect;
+        var ring = new UiRect(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var radius = b.CornerRadius * scale + gap;
+        var rec = new Rectangle(ring.X, ring.Y, ring.Width, ring.Height);
+        var color = new Raylib_cs.Color(255, 255, 255, 235);
+        if (radius > 0.5f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(radius, ring), CornerSegments, thick, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleLinesEx(rec, thick, color);
         }
     }
 

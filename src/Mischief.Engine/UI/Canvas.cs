@@ -14,6 +14,11 @@ public sealed class Canvas : Component
     public float Match { get; set; } = 0.5f;
     public int SortOrder { get; set; }
 
+    /// <summary>Whether Tab, the arrows and Enter walk and press this canvas's buttons (see
+    /// <see cref="UiFocus"/>); off for a play overlay, which leaves the arrows to walking, and for
+    /// a screen that walks its buttons itself.</summary>
+    public bool KeyboardNavigation { get; set; }
+
     /// <summary>Screen pixels per canvas unit, from the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 

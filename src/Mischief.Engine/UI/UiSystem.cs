@@ -8,6 +8,7 @@ namespace Mischief.Engine.UI;
 /// Lays out the live canvases and turns pointer presses into button clicks. A click is a press
 /// and a release over the same interactable button with nothing that blocks the pointer above
 /// it. <see cref="DrawList"/> holds the live elements in drawing order after each layout.
+/// The keyboard reaches the same buttons: see <see cref="UiFocus"/>.
 /// </summary>
 public sealed class UiSystem
 {
@@ -21,7 +22,11 @@ public sealed class UiSystem
     internal UiSystem(World world)
     {
         _world = world;
+        Focus = new UiFocus();
     }
+
+    /// <summary>The button the keyboard is on, moved by Tab and the arrows, pressed by Enter.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Live elements in drawing order (back to front) from the last layout.</summary>
     public IReadOnlyList<UiElement> DrawList => _draw;
@@ -106,7 +111,9 @@ public sealed class UiSystem
     {
         Layout();
         var input = _world.Input;
-        PressShortcuts(input);
+        var scope = KeyScope();
+        var taken = Focus.Handle(input, _draw, scope);
+        PressShortcuts(input, scope, taken);
         if (input.PointerCaptured)
         {
             Hovered = null;
@@ -145,12 +152,11 @@ public sealed class UiSystem
         }
     }
 
-    private void PressShortcuts(InputState input)
+    private void PressShortcuts(InputState input, UiElement? scope, Key taken)
     {
-        var scope = KeyScope();
         for (var i = _draw.Count - 1; i >= 0; i--)
         {
-            if (_draw[i] is UiButton { Shortcut: not Key.None } b && input.GetKeyDown(b.Shortcut) && b.Interactable && b.IsActiveAndEnabled
+            if (_draw[i] is UiButton { Shortcut: not Key.None } b && b.Shortcut != taken && input.GetKeyDown(b.Shortcut) && b.Interactable && b.IsActiveAndEnabled
                 && (scope == null || IsInside(b.Transform, scope.Transform)))
             {
                 b.Press();
@@ -172,7 +178,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private static bool IsInside(Transform t, Transform scope)
+    internal static bool IsInside(Transform t, Transform scope)
     {
         for (var p = t; p != null; p = p.Parent)
         {

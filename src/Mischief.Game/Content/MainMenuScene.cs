@@ -1,44 +1,336 @@
+using System.Globalization;
 using System.Numerics;
+using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Input;
+using Mischief.Engine.Rendering;
 using Mischief.Engine.UI;
+using Mischief.Game.Content.House;
+using Mischief.Game.Content.Sounds;
 using Mischief.Game.Content.Ui;
 using Mischief.Game.Menus;
 using Mischief.Game.Play;
 
 namespace Mischief.Game.Content;
 
-/// <summary>Builds scene "KVMainMenu": the game's title and a button for each level.</summary>
+/// <summary>
+/// Builds scene "KVMainMenu": the house seen from the street behind one canvas of panels, the
+/// main menu with its settings and exit confirmation, the countdown pop-up, the mode pop-up and
+/// the level list with its two pages of six levels, the menu music and the click. The screens
+/// still to come (characters, flags, daily reward, coin and star pop-ups, house ads) are empty
+/// objects where the controllers reach for them.
+/// </summary>
 public static class MainMenuScene
 {
-    private const int Columns = 6;
+    public const int LevelsPerPage = 6;
+
+    /// <summary>Stars to hold to open level k + 2 early.</summary>
+    public static readonly int[] StarPrices = [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
+
+    private const int Columns = 3;
+    private static readonly Vector2 SlotSize = new(190, 160);
+    private static readonly Vector2 SlotStep = new(250, 205);
+
+    // From the street beyond the gate, up the path at the house, from the spot a level starts at.
+    private static readonly Vector3 CameraOffset = new(-3f, 2.6f, 9.5f);
+    private static readonly Vector3 LookOffset = new(-2.5f, 3.6f, -6f);
 
     public static void Build(World world)
     {
-        var root = MenuCanvas.Create(world, "MainMenuCanvas");
-        var picker = root.AddComponent<LevelPicker>();
+        Backdrop(world);
+        var music = world.Create(main_UI.MusicObject).AddComponent<AudioSource>();
+        music.Clip = MenuSounds.Music;
+        music.Loop = true;
+        music.Volume = 1f;
+        music.PlayOnAwake = true;
+        var click = world.Create("click").AddComponent<AudioSource>();
+        click.Clip = MenuSounds.Click;
+        var links = world.Create("WLURLManager").AddComponent<WLURLManager>();
 
-        var title = GamePlayUi.Label(root, "title", "Mischief", 96, GamePlayUi.Gold);
-        title.Place(GamePlayUi.Top, new Vector2(0, 70), new Vector2(900, 120));
+        var root = MenuCanvas.Create(world, "MainMenuCanvas", out var camera);
+        // Every panel of the menu is walked with the keyboard as well as the mouse.
+        root.GetComponent<Canvas>()!.KeyboardNavigation = true;
+        var lawn = HouseSpots.Get("lawn.start").Position;
+        camera.Transform.Position = lawn + CameraOffset;
+        camera.Transform.LookAt(lawn + LookOffset);
+        camera.Background = Palette.Sky;
+        camera.FieldOfView = 55f;
+
+        var ui = root.AddComponent<main_UI>();
+        ui.click = click;
+        var modes = root.AddChild("ModeSelectionController").AddComponent<ModeSelection>();
+        var list = root.AddChild("LevelSelectionController").AddComponent<KVLevelSelection>();
+
+        BuildMainMenu(root, ui, links);
+        BuildModeSelection(root, ui, modes);
+        BuildLevelList(root, ui, modes, list);
+        BuildSettingsAndExit(root, ui, links);
+        BuildCountdown(root, ui);
+        BuildPlaceholders(world, root, ui);
+
+        // Loading screens over everything; while one shows, it takes every key.
+        ui.KVLoadingPanel = Loading(root, "KVLoadingPanel");
+        list.loading = Loading(root, "loading");
+        modes.mainMenu = ui.KVMainMenuPanel;
+        list.mainUI_panel = ui.KVMainMenuPanel;
+    }
+
+    private static void Backdrop(World world)
+    {
+        var sun = world.Create("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.45f, -1f, -0.55f), Vector3.UnitY);
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Color = Palette.Sun;
+        sunLight.Intensity = 0.85f;
+        var ambient = world.Create("Ambient").AddComponent<Light>();
+        ambient.Kind = LightKind.Ambient;
+        ambient.Color = Palette.RoomLight;
+        ambient.Intensity = 0.7f;
+        HouseBuilder.Build(world);
+    }
+
+    private static void BuildMainMenu(GameObject root, main_UI ui, WLURLManager links)
+    {
+        var panel = GamePlayUi.Group(root, "KVMainMenuPanel");
+        ui.KVMainMenuPanel = panel;
+
+        var shade = GamePlayUi.Panel(panel, "MainMenuShade", new Color(0.04f, 0.05f, 0.1f, 0.35f));
+        shade.Fill();
+        shade.BlocksPointer = false;
+        var title = GamePlayUi.Label(panel, "MainMenuTitle", "Mischief", 120, GamePlayUi.Gold);
+        title.Place(GamePlayUi.Top, new Vector2(0, 56), new Vector2(900, 140));
         title.Outline = true;
-        var subtitle = GamePlayUi.Label(root, "subtitle", "Pick a level", 32, GamePlayUi.TextColor);
-        subtitle.Place(GamePlayUi.Top, new Vector2(0, 190), new Vector2(900, 50));
+        var tagline = GamePlayUi.Label(panel, "MainMenuTagline", "Sneak into your teacher’s house, play the prank, get out unseen.", 30, GamePlayUi.TextColor);
+        tagline.Place(GamePlayUi.Top, new Vector2(0, 200), new Vector2(1000, 44));
+        tagline.Outline = true;
 
-        for (var i = 0; i < SaveKeys.LevelCount; i++)
+        ui.CoinsText = MenuUi.Counter(panel, "CoinCounter", "●", MenuUi.Coin, MenuUi.TopLeft, new Vector2(24, 24));
+        ui.StarsText = MenuUi.Counter(panel, "StarCounter", "★", GamePlayUi.Gold, MenuUi.TopLeft, new Vector2(208, 24));
+
+        ui.PlayButton = MenuUi.Button(panel, "PlayButton", "Play", GamePlayUi.Accent, 54, GamePlayUi.Middle, new Vector2(0, 40), new Vector2(380, 110), ui.play);
+        ui.PlayButton.BorderColor = new Color(1, 1, 1, 0.55f);
+        MenuUi.Button(panel, "SettingsButton", "Settings", GamePlayUi.Secondary, 30, GamePlayUi.Middle, new Vector2(-250, 180), new Vector2(230, 68), ui.show_setting);
+        MenuUi.Button(panel, "RateUsButton", "★ Rate us", GamePlayUi.Secondary, 30, GamePlayUi.Middle, new Vector2(0, 180), new Vector2(230, 68), ui.rate_us);
+        MenuUi.Button(panel, "MoreGamesButton", "More games", GamePlayUi.Secondary, 30, GamePlayUi.Middle, new Vector2(250, 180), new Vector2(230, 68), links.ARMoreGames);
+        // Esc asks before leaving; it never quits by itself.
+        MenuUi.Button(panel, "ExitButton", "Exit", MenuUi.Muted, 28, MenuUi.TopRight, new Vector2(-24, 24), new Vector2(140, 60), ui.KVExitGame, Key.Escape);
+
+        ui.CPMMIconAd = MenuUi.Placeholder(panel, "CPMMIconAd");
+        panel.SetActive(false);
+    }
+
+    private static void BuildModeSelection(GameObject root, main_UI ui, ModeSelection modes)
+    {
+        var popUp = MenuUi.PopUp(root, "ModeSelection", "Choose your pranks", new Vector2(860, 470), out var box);
+        ui.ModeSelection = popUp;
+        modes.modeSelection = popUp;
+
+        var group1 = MenuUi.Button(box, "Mode1Button", "Levels 1–6", GamePlayUi.Accent, 40, GamePlayUi.Middle, new Vector2(-200, 10), new Vector2(340, 190), () => modes.selectMode(1));
+        var group2 = MenuUi.Button(box, "Mode2Button", "Levels 7–12", GamePlayUi.Accent, 40, GamePlayUi.Middle, new Vector2(200, 10), new Vector2(340, 190), () => modes.selectMode(2));
+        group1.CornerRadius = 30;
+        group2.CornerRadius = 30;
+        // The lock badge: a padlock in the card's corner and what opens it along the foot.
+        var badge = GamePlayUi.Group(group2.GameObject, "Mode2Lock");
+        var dim = GamePlayUi.Panel(badge, "Mode2LockShade", new Color(0.08f, 0.1f, 0.18f, 0.5f));
+        dim.Fill();
+        dim.CornerRadius = 30;
+        dim.BlocksPointer = false;
+        var corner = GamePlayUi.Panel(badge, "Mode2LockCorner", new Color(0.1f, 0.12f, 0.2f, 0.95f));
+        corner.Place(MenuUi.TopRight, new Vector2(14, -14), new Vector2(64, 64));
+        corner.CornerRadius = 32;
+        corner.BorderColor = new Color(1, 1, 1, 0.6f);
+        corner.BlocksPointer = false;
+        MenuUi.Padlock(corner.GameObject, "Mode2Padlock", 34, Vector2.Zero);
+        var foot = GamePlayUi.Panel(badge, "Mode2LockFoot", new Color(0.1f, 0.12f, 0.2f, 0.85f));
+        foot.Place(GamePlayUi.Bottom, new Vector2(0, -14), new Vector2(260, 38));
+        foot.CornerRadius = 19;
+        foot.BlocksPointer = false;
+        var badgeText = GamePlayUi.Label(foot.GameObject, "Mode2LockText", "Finish level 6 to open", 22, GamePlayUi.TextColor);
+        badgeText.Fill();
+        modes.mode_lock = [badge];
+
+        MenuUi.Button(box, "ModeBackButton", "← Back", MenuUi.Muted, 28, GamePlayUi.Bottom, new Vector2(0, -26), new Vector2(200, 60), modes.backFromModeSelection, Key.Escape);
+
+        var notice = MenuUi.PopUp(popUp, "mode_popUp", "Still locked", new Vector2(620, 300), out var noticeBox);
+        MenuUi.Text(noticeBox, "mode_popUp_text", "Complete level 6 to open levels 7 to 12.", 96, 540);
+        MenuUi.Button(noticeBox, "ModeNoticeOk", "OK", GamePlayUi.Accent, 30, GamePlayUi.Bottom, new Vector2(0, -28), new Vector2(180, 62), modes.hidePopUp, Key.Escape);
+        modes.mode_popUp = notice;
+
+        ui.CPModeSelectionIconAd = MenuUi.Placeholder(box, "CPModeSelectionIconAd");
+    }
+
+    private static void BuildLevelList(GameObject root, main_UI ui, ModeSelection modes, KVLevelSelection list)
+    {
+        var screen = MenuUi.Layer(root, "level_Selection", MenuUi.Screen, takesKeys: true);
+        ui.level_Selection = screen;
+        modes.levelSelection = screen;
+        list.level_Selection_pannel = screen;
+
+        var title = GamePlayUi.Label(screen, "LevelListTitle", "Choose a level", 52, GamePlayUi.Gold);
+        title.Place(GamePlayUi.Top, new Vector2(0, 26), new Vector2(700, 70));
+        list.t_totStars = MenuUi.Counter(screen, "LevelListStars", "★", GamePlayUi.Gold, MenuUi.TopRight, new Vector2(-24, 30));
+        MenuUi.Button(screen, "LevelBackButton", "← Back", MenuUi.Muted, 28, MenuUi.TopLeft, new Vector2(24, 30), new Vector2(170, 60), list.back_from_evel_Sel, Key.Escape);
+
+        var count = SaveKeys.LevelCount;
+        list.level_btn = new UiButton?[count];
+        list.btns = new GameObject?[count];
+        list.Glow = new GameObject?[count];
+        list.video_btn = new GameObject?[count - 1];
+        list.stars_btn = new GameObject?[count - 1];
+        list.t_video = new UiText?[count - 1];
+        list.t_stars = new UiText?[count - 1];
+        list.i_starsNo = (int[])StarPrices.Clone();
+
+        var pages = new GameObject[count / LevelsPerPage];
+        for (var p = 0; p < pages.Length; p++)
         {
-            var level = i + 1;
-            var col = i % Columns;
-            var row = i / Columns;
-            var button = GamePlayUi.Button(root, "Level" + level + "Button", level.ToString(System.Globalization.CultureInfo.InvariantCulture), GamePlayUi.Accent, 40);
-            button.Place(GamePlayUi.Middle, new Vector2((col - (Columns - 1) / 2f) * 150, row * 140 + 10), new Vector2(120, 110));
-            button.CornerRadius = 22;
-            button.AddListener(() => picker.Play(level));
+            pages[p] = GamePlayUi.Group(screen, "levelSelectionPop" + (p + 1));
+            var caption = GamePlayUi.Label(pages[p], "PageCaption" + (p + 1), p == 0 ? "Levels 1 to 6" : "Levels 7 to 12", 28, GamePlayUi.TextColor);
+            caption.Place(GamePlayUi.Top, new Vector2(0, 96), new Vector2(500, 40));
+            var other = 2 - p;
+            MenuUi.Button(pages[p], "PageButton" + other, p == 0 ? "Levels 7–12  →" : "←  Levels 1–6", GamePlayUi.Secondary, 26,
+                GamePlayUi.Bottom, new Vector2(0, -26), new Vector2(260, 58), () => modes.showPage(other));
         }
+        // The first page until a group is chosen.
+        pages[1].SetActive(false);
+        modes.levelSelectionPop1 = pages[0];
+        modes.levelSelectionPop2 = pages[1];
+        ui.CPLS01IconAd = MenuUi.Placeholder(pages[0], "CPLS01IconAd");
+        ui.CPLS02IconAd = MenuUi.Placeholder(pages[0], "CPLS02IconAd");
+        ui.CPLS03IconAd = MenuUi.Placeholder(pages[1], "CPLS03IconAd");
+        ui.CPLS04IconAd = MenuUi.Placeholder(pages[1], "CPLS04IconAd");
 
-        var quit = GamePlayUi.Button(root, "QuitButton", "Quit", GamePlayUi.Secondary, 30);
-        quit.Place(GamePlayUi.Bottom, new Vector2(0, -50), new Vector2(220, 66));
-        quit.CornerRadius = 18;
-        quit.Shortcut = Key.Q;
-        quit.AddListener(picker.QuitGame);
+        for (var i = 0; i < count; i++)
+        {
+            LevelSlot(pages[i / LevelsPerPage], list, i);
+        }
+        modes.Page1First = list.level_btn[0];
+        modes.Page2First = list.level_btn[LevelsPerPage];
+
+        var offer = MenuUi.PopUp(root, "StarRewardedVideoPopUp", "Not enough stars", new Vector2(700, 340), out var offerBox);
+        MenuUi.Text(offerBox, "StarOfferText", "Hold enough stars to open this level early. Watch a video for a star?", 96, 620, 100);
+        MenuUi.Button(offerBox, "StarVideoButton", "▶ Watch video", GamePlayUi.Secondary, 28, GamePlayUi.Bottom, new Vector2(-150, -30), new Vector2(260, 64), list.ShowRewardedAdForStar);
+        MenuUi.Button(offerBox, "StarOfferClose", "Close", MenuUi.Muted, 28, GamePlayUi.Bottom, new Vector2(150, -30), new Vector2(260, 64), list.hide_pop_up, Key.Escape);
+        list.StarRewardedVideoPopUp = offer;
+        modes.PageLockedNotice = MenuUi.Notice(root, "PageLockedNotice", "Complete level 6 to open levels 7 to 12.", MenuUi.Danger);
+        list.StarRewardedVideoSuccesPopUp = MenuUi.Notice(root, "StarRewardedVideoSuccesPopUp", "★ You got a star!", GamePlayUi.Secondary);
+        list.AdNotAvailableForStarPopUp = MenuUi.Notice(root, "AdNotAvailableForStarPopUp", "No video is available right now.", MenuUi.Danger);
+    }
+
+    /// <summary>One level's place on its page: the highlight behind, the button with its number,
+    /// the lock over it, and the star and video buttons at its foot.</summary>
+    private static void LevelSlot(GameObject page, KVLevelSelection list, int i)
+    {
+        var level = i + 1;
+        var col = i % LevelsPerPage % Columns;
+        var row = i % LevelsPerPage / Columns;
+        var at = new Vector2((col - (Columns - 1) / 2f) * SlotStep.X, 60 + (row - 0.5f) * SlotStep.Y);
+
+        var glow = GamePlayUi.Panel(page, "Level" + level + "Glow", GamePlayUi.Gold.WithAlpha(0.9f));
+        glow.Place(GamePlayUi.Middle, at, SlotSize + new Vector2(16, 16));
+        glow.CornerRadius = 34;
+        glow.BorderColor = new Color(1, 1, 1, 0.8f);
+        glow.BlocksPointer = false;
+        list.Glow[i] = glow.GameObject;
+
+        var button = GamePlayUi.Button(page, "Level" + level + "Button", "", GamePlayUi.Accent, 30);
+        button.Place(GamePlayUi.Middle, at, SlotSize);
+        button.CornerRadius = 28;
+        button.AddListener(() => list.level_select(level));
+        var number = button.GameObject.FindChild("Level" + level + "Button_label")!.GetComponent<UiText>()!;
+        number.Text = level.ToString(CultureInfo.InvariantCulture);
+        number.FontSize = 72;
+        number.Place(GamePlayUi.Top, new Vector2(0, 12), new Vector2(SlotSize.X, 90));
+        number.Outline = true;
+        list.level_btn[i] = button;
+
+        var lockOverlay = GamePlayUi.Panel(button.GameObject, "Level" + level + "Lock", MenuUi.LockedLevel);
+        lockOverlay.Fill();
+        lockOverlay.CornerRadius = 28;
+        MenuUi.Padlock(lockOverlay.GameObject, "Level" + level + "Padlock", 56, new Vector2(0, -6));
+        list.btns[i] = lockOverlay.GameObject;
+
+        if (i == 0)
+        {
+            return;
+        }
+        var k = i - 1;
+        var star = MenuUi.Button(button.GameObject, "StarButton" + level, "", GamePlayUi.Gold, 26, GamePlayUi.Bottom, new Vector2(0, -10), new Vector2(150, 48), () => list.buy_star(k));
+        star.BorderColor = new Color(1, 1, 1, 0.7f);
+        var starGlyph = star.GameObject.FindChild("StarButton" + level + "_label")!.GetComponent<UiText>()!;
+        starGlyph.Text = "★ Open";
+        starGlyph.Color = new Color(0.3f, 0.18f, 0.02f);
+        starGlyph.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(96, 40));
+        starGlyph.Align = TextAlign.Left;
+        var price = GamePlayUi.Label(star.GameObject, "StarPrice" + level, "", 26, new Color(0.3f, 0.18f, 0.02f));
+        price.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(40, 40));
+        price.Align = TextAlign.Right;
+        star.GameObject.SetActive(false);
+        list.stars_btn[k] = star.GameObject;
+        list.t_stars[k] = price;
+
+        var video = MenuUi.Button(button.GameObject, "VideoButton" + level, "▶", GamePlayUi.Secondary, 24, GamePlayUi.Bottom, new Vector2(0, -10), new Vector2(150, 48), list.show_video_counter);
+        var videos = GamePlayUi.Label(video.GameObject, "VideoCount" + level, "", 24, GamePlayUi.TextColor);
+        videos.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(50, 40));
+        videos.Align = TextAlign.Right;
+        video.GameObject.SetActive(false);
+        list.video_btn[k] = video.GameObject;
+        list.t_video[k] = videos;
+    }
+
+    private static void BuildSettingsAndExit(GameObject root, main_UI ui, WLURLManager links)
+    {
+        var settings = MenuUi.PopUp(root, "setting_panel", "Settings", new Vector2(600, 440), out var box);
+        ui.sound_on = MenuUi.Button(box, "sound_on", "♪ Sound: on", GamePlayUi.Secondary, 30, GamePlayUi.Top, new Vector2(0, 104), new Vector2(380, 68), ui.RDSoundOn).GameObject;
+        ui.soundOff = MenuUi.Button(box, "soundOff", "♪ Sound: off", MenuUi.Muted, 30, GamePlayUi.Top, new Vector2(0, 104), new Vector2(380, 68), ui.RDSoundOff).GameObject;
+        ui.soundOff.SetActive(false);
+        MenuUi.Button(box, "PrivacyPolicyButton", "Privacy policy", GamePlayUi.Secondary, 28, GamePlayUi.Top, new Vector2(0, 196), new Vector2(380, 64), ui.privacy_policy);
+        MenuUi.Button(box, "SettingsClose", "Close", MenuUi.Muted, 28, GamePlayUi.Bottom, new Vector2(0, -30), new Vector2(220, 62), ui.hide_setting, Key.Escape);
+        ui.setting_panel = settings;
+        _ = links;
+
+        var exit = MenuUi.PopUp(root, "KVExitPanel", "Leave the game?", new Vector2(600, 300), out var exitBox);
+        MenuUi.Text(exitBox, "ExitText", "Your progress is saved.", 100, 520, 50);
+        // Staying comes first, so the keyboard lands on it and a stray Enter does not quit.
+        MenuUi.Button(exitBox, "ExitNo", "No, stay", GamePlayUi.Accent, 28, GamePlayUi.Bottom, new Vector2(130, -30), new Vector2(230, 64), ui.KVNo, Key.Escape);
+        MenuUi.Button(exitBox, "ExitYes", "Yes, leave", MenuUi.Danger, 28, GamePlayUi.Bottom, new Vector2(-130, -30), new Vector2(230, 64), ui.KVYes);
+        ui.KVExitPanel = exit;
+    }
+
+    private static void BuildCountdown(GameObject root, main_UI ui)
+    {
+        var popUp = MenuUi.PopUp(root, "RewardedInterPopup", "Free coins!", new Vector2(620, 330), out var box);
+        MenuUi.Text(box, "RewardedInterOffer", "Watch a short video for 100 coins.", 92, 560, 44);
+        ui.RewardedInterTimerText = MenuUi.Text(box, "RewardedInterTimerText", main_UI.CountdownText + main_UI.CountdownStart, 146, 560, 50, 34);
+        ui.RewardedInterTimerText.Color = GamePlayUi.Gold;
+        MenuUi.Button(box, "RewardedInterSkip", "Skip", MenuUi.Muted, 28, GamePlayUi.Bottom, new Vector2(0, -28), new Vector2(200, 62), ui.OnSkipRewardedInterClick, Key.Escape);
+        ui.RewardedInterPopup = popUp;
+        ui.CoinsRewardedMsg = MenuUi.Notice(root, "CoinsRewardedMsg", "● You received 100 coins!", GamePlayUi.Secondary);
+    }
+
+    private static void BuildPlaceholders(World world, GameObject root, main_UI ui)
+    {
+        ui.CPPopUp = MenuUi.Placeholder(root, "CPPopUp");
+        ui.CPPopUpAd = MenuUi.Placeholder(root, "CPPopUpAd");
+        ui.daily_reward = MenuUi.Placeholder(root, "daily_reward");
+        ui.daily_reward_landscape = MenuUi.Placeholder(root, "daily_reward_landscape");
+        ui.watch_video_panel = MenuUi.Placeholder(root, "watch_video_panel");
+        ui.KVFlagPanel = MenuUi.Placeholder(root, "KVFlagPanel");
+        ui.KVPlayerSelectionPanel = MenuUi.Placeholder(root, "KVPlayerSelectionPanel");
+        ui.star_popUp = MenuUi.Placeholder(root, "star_popUp");
+        ui.coin_popUp = MenuUi.Placeholder(root, "coin_popUp");
+        var room = world.Create("KVPlayerRoom");
+        room.SetActive(false);
+        ui.KVPlayerRoom = room;
+    }
+
+    private static GameObject Loading(GameObject root, string name)
+    {
+        var layer = MenuUi.Layer(root, name, new Color(0.05f, 0.06f, 0.1f, 1f), takesKeys: true);
+        var title = GamePlayUi.Label(layer, name + "_title", "Mischief", 72, GamePlayUi.Gold);
+        title.Place(GamePlayUi.Middle, new Vector2(0, -60), new Vector2(700, 100));
+        var text = GamePlayUi.Label(layer, name + "_text", "Loading…", 40, GamePlayUi.TextColor);
+        text.Place(GamePlayUi.Middle, new Vector2(0, 30), new Vector2(400, 60));
+        return layer;
     }
 }

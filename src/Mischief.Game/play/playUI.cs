@@ -27,7 +27,8 @@ public sealed class playUI : Behaviour
 
     protected override void Awake()
     {
-        // The main menu learns that the player comes back from a level once it exists.
+        // The main menu opens after a level with the gate and the rewarded-video countdown.
+        Menus.main_UI.isFromGamePlay = true;
         pause_panel.Hide();
         instructional_panel.Show();
     }
