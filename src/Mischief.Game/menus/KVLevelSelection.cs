@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mischief.Engine.Core;
+using Mischief.Engine.Storage;
 using Mischief.Engine.Time;
 using Mischief.Engine.UI;
 using Mischief.Game.Play;
@@ -106,7 +107,7 @@ public sealed class KVLevelSelection : Behaviour
         SetInteractable(0, true);
         // A damaged or edited save may hold any number: past 11 would index beyond the twelfth
         // button, below 0 before the first.
-        var h = Math.Clamp(World.Preferences.GetInt(MenuKeys.HighestLevel), 0, MenuKeys.AllOpen);
+        var h = Math.Clamp(World.Preferences.GetInt(SaveKeys.HighestLevel), 0, MenuKeys.AllOpen);
         hl = h;
         // Only the newest playable level glows; a refresh after an unlock moves the glow on.
         foreach (var glow in Glow)
@@ -186,8 +187,8 @@ public sealed class KVLevelSelection : Behaviour
     private void RaiseHighest()
     {
         var prefs = World.Preferences;
-        var h = Math.Clamp(prefs.GetInt(MenuKeys.HighestLevel), 0, MenuKeys.AllOpen);
-        prefs.SetInt(MenuKeys.HighestLevel, Math.Min(h + 1, MenuKeys.AllOpen));
+        var h = Math.Clamp(prefs.GetInt(SaveKeys.HighestLevel), 0, MenuKeys.AllOpen);
+        prefs.SetInt(SaveKeys.HighestLevel, Math.Min(h + 1, MenuKeys.AllOpen));
     }
 
     public void ShowRewardedAdForStar() => MenuAds.ShowRewardedVideo(StarRewardNo);
@@ -219,9 +220,7 @@ public sealed class KVLevelSelection : Behaviour
 
     public void KVUpdateStars(int n)
     {
-        // A plain add: totals that saturate instead come with the saves work.
-        var stars = World.Preferences.GetInt(SaveKeys.TotalStars) + n;
-        World.Preferences.SetInt(SaveKeys.TotalStars, stars);
+        var stars = World.Preferences.AddSaturated(SaveKeys.TotalStars, n);
         SetText(t_totStars, stars);
         main_UI.Instance?.ShowTotals();
     }

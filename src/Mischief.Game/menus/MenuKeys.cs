@@ -1,12 +1,9 @@
 namespace Mischief.Game.Menus;
 
-/// <summary>Saved keys the menus read and write, beside the level scene's own.</summary>
+/// <summary>Saved keys only the menus read and write; those the level scene shares are in <see cref="Play.SaveKeys"/>.</summary>
 public static class MenuKeys
 {
-    public const string HighestLevel = "HighestLevel";
-    public const string Mode2Open = "Mode2_Open";
     public const string Counter = "counter";
-    public const string TotalCash = "TotalCash";
     public const string ControlSelect = "ControlSelect";
 
     /// <summary>The highest value "HighestLevel" means anything at: every level open.</summary>

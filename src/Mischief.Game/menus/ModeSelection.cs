@@ -43,7 +43,7 @@ public sealed class ModeSelection : Behaviour
     protected override void Start()
     {
         mode_popUp.Hide();
-        mode_lock.At(0).SetShown(World.Preferences.GetInt(MenuKeys.Mode2Open) == 0);
+        mode_lock.At(0).SetShown(World.Preferences.GetInt(SaveKeys.Mode2Open) == 0);
         switch (World.Preferences.GetInt(SaveKeys.SelectMode))
         {
             case 2:
@@ -61,7 +61,7 @@ public sealed class ModeSelection : Behaviour
     /// <summary>A group button: 1 or 2.</summary>
     public void selectMode(int mode)
     {
-        if (mode == 2 && World.Preferences.GetInt(MenuKeys.Mode2Open) == 0)
+        if (mode == 2 && World.Preferences.GetInt(SaveKeys.Mode2Open) == 0)
         {
             mode_popUp.Show();
             return;
@@ -114,7 +114,7 @@ public sealed class ModeSelection : Behaviour
     /// </summary>
     public void showPage(int page)
     {
-        if (page == 2 && World.Preferences.GetInt(MenuKeys.Mode2Open) == 0)
+        if (page == 2 && World.Preferences.GetInt(SaveKeys.Mode2Open) == 0)
         {
             PageLockedNotice.Show();
             CancelInvoke(nameof(HidePageNotice));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Rendering;
+using Mischief.Engine.Storage;
 using Mischief.Engine.Time;
 using Mischief.Engine.UI;
 using Mischief.Game.Play;
@@ -123,7 +124,7 @@ public sealed class main_UI : Behaviour
     {
         if (CoinsText != null)
         {
-            CoinsText.Text = World.Preferences.GetInt(MenuKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+            CoinsText.Text = World.Preferences.GetInt(SaveKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
         }
         if (StarsText != null)
         {
@@ -188,7 +189,7 @@ public sealed class main_UI : Behaviour
     public void GiveReward()
     {
         // A plain add: totals that saturate instead come with the saves work.
-        World.Preferences.SetInt(MenuKeys.TotalCash, World.Preferences.GetInt(MenuKeys.TotalCash) + RewardedInterCoins);
+        World.Preferences.AddSaturated(SaveKeys.TotalCash, RewardedInterCoins);
         ShowTotals();
         StartRoutine(ShowNotification(CoinsRewardedMsg));
     }

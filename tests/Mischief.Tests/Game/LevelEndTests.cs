@@ -129,6 +129,18 @@ public class LevelEndTests
         Assert.False(v.Shows("KVDoubleCash"));
     }
 
+    [Fact]
+    public void Grants_at_the_integer_limit_leave_the_totals_there()
+    {
+        var v = new LevelEndVisit(won: true, level: 2, cash: int.MaxValue - 50, stars: int.MaxValue);
+        v.ToResult();
+        Assert.Equal((int.MaxValue, int.MaxValue), (v.Prefs.GetInt(SaveKeys.TotalCash), v.Prefs.GetInt(SaveKeys.TotalStars)));
+
+        v.Screen.double_coin();
+        v.Host.Step();
+        Assert.Equal((int.MaxValue, int.MaxValue), (v.Prefs.GetInt(SaveKeys.TotalCash), v.Prefs.GetInt(SaveKeys.TotalStars)));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

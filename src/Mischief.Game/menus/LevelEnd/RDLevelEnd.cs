@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mischief.Engine.Core;
+using Mischief.Engine.Storage;
 using Mischief.Engine.Time;
 using Mischief.Engine.UI;
 using Mischief.Game.Ads;
@@ -148,10 +149,10 @@ public sealed class RDLevelEnd : Behaviour
         SetText(t_coin, Number(GameManager.i_score));
         SetText(t_star, Number(RDCameraRaycast.i_stars));
         var prefs = World.Preferences;
-        i_total = prefs.GetInt(SaveKeys.TotalCash) + LevelCoins;
+        i_total = PreferenceTotals.Add(prefs.GetInt(SaveKeys.TotalCash), LevelCoins);
         SetText(t_totalCoins, Number(i_total));
         prefs.SetInt(SaveKeys.TotalCash, i_total);
-        i_totalStar = prefs.GetInt(SaveKeys.TotalStars) + LevelStars;
+        i_totalStar = PreferenceTotals.Add(prefs.GetInt(SaveKeys.TotalStars), LevelStars);
         SetText(t_totalStars, Number(i_totalStar));
         prefs.SetInt(SaveKeys.TotalStars, i_totalStar);
         _granted = true;
@@ -200,11 +201,11 @@ public sealed class RDLevelEnd : Behaviour
         DoubleScore = 2 * GameManager.i_score;
         SetText(t_coin, Number(DoubleScore));
         SetText(CoinCaption, "coins, doubled!");
-        i_total = prefs.GetInt(SaveKeys.TotalCash) + DoubleScore;
+        i_total = PreferenceTotals.Add(prefs.GetInt(SaveKeys.TotalCash), DoubleScore);
         SetText(t_totalCoins, Number(i_total));
         prefs.SetInt(SaveKeys.TotalCash, i_total);
         SetText(t_star, Number(RDCameraRaycast.i_stars));
-        i_totalStar = prefs.GetInt(SaveKeys.TotalStars) + RDCameraRaycast.i_stars;
+        i_totalStar = PreferenceTotals.Add(prefs.GetInt(SaveKeys.TotalStars), RDCameraRaycast.i_stars);
         SetText(t_totalStars, Number(i_totalStar));
         prefs.SetInt(SaveKeys.TotalStars, i_totalStar);
     }
