@@ -23,5 +23,6 @@ public static class GameSetup
         world.Scenes.Register(GameScenes.GamePlay, GamePlayScene.Build);
         world.Scenes.Register(GameScenes.GameEnd, LevelEndScene.Build);
         world.Scenes.Register(GameScenes.MainMenu, MainMenuScene.Build);
+        world.Scenes.Register(HouseAdPreviewScene.Name, HouseAdPreviewScene.Build);
     }
 }
