@@ -57,7 +57,10 @@ public sealed class CPManager : Behaviour
     /// <summary>How many file requests were sent; a failed file is never asked for again.</summary>
     public int FileRequestsSent { get; private set; }
 
-    /// <summary>The live catalogue of this world, if any.</summary>
+    /// <summary>How many times a pop-up choice was asked for (at load, and at each click or close).</summary>
+    public int PopUpChoicesAsked { get; private set; }
+
+    /// <summary>The live catalogue, if any.</summary>
     public static CPManager? Instance => instance is { } m && !m.GameObject.IsDestroyed ? m : null;
 
     /// <summary>The live catalogue of <paramref name="world"/>, made on a new object when none lives.</summary>
@@ -204,6 +207,7 @@ public sealed class CPManager : Behaviour
     /// </summary>
     public void LoadPopUpAd()
     {
+        PopUpChoicesAsked++;
         if (!IsPopUpXmlLoaded || PopUpAdXml == null)
         {
             return;
