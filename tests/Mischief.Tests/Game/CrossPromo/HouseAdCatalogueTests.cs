@@ -61,25 +61,6 @@ public sealed class HouseAdCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void A_later_choice_whose_picture_never_comes_keeps_the_picture_shown_before()
-    {
-        using var rig = new HouseAdWorld(_server.BaseUrl);
-        rig.PlayUntil(rig.Catalogue.IsPopUpAdReady, "the first pop-up");
-        var picture = rig.Catalogue.GetPopUpAdImage();
-        rig.Catalogue.PopUpAdXml!.LoadXml(
-            $"<ads><ad><adimagelink>{_server.BaseUrl}/cp/images/gone.png</adimagelink><adpackagename>com.gone</adpackagename><adstorelink>https://store.example/gone</adstorelink></ad>"
-            + $"</ads>");
-
-        rig.Catalogue.LoadPopUpAd();
-        Assert.Equal("https://store.example/gone", rig.Catalogue.GetPopUpAdStoreLink());
-        rig.PlayUntil(() => rig.Log.Contains("HTTP/1.1 404 Not Found"), "the failed picture");
-        rig.PlayFor(0.5);
-
-        Assert.True(rig.Catalogue.IsPopUpAdReady());
-        Assert.Same(picture, rig.Catalogue.GetPopUpAdImage());
-    }
-
-    [Fact]
     public void The_own_entry_is_dropped_and_the_others_are_chosen_with_equal_chances()
     {
         using var rig = new HouseAdWorld(_server.BaseUrl);

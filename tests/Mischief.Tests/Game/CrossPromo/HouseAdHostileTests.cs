@@ -255,6 +255,27 @@ public sealed class HouseAdHostileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/html.png", CPManager.TextureNotFound)]
+    [InlineData("/missing.png", "HTTP/1.1 404 Not Found")]
+    public void A_later_choice_whose_picture_never_comes_keeps_the_picture_shown_before(string path, string logged)
+    {
+        _files = (_, s, ct) => Ok(s, "text/xml", "<ads>" + HouseAdCatalogueTests.Entry("com.b", "B", $"{Base}/pic.png") + "</ads>", ct);
+        using var rig = new HouseAdWorld(Base);
+        rig.PlayUntil(rig.Catalogue.IsPopUpAdReady, "the first pop-up");
+        var picture = rig.Catalogue.GetPopUpAdImage();
+        rig.Catalogue.PopUpAdXml!.LoadXml("<ads>" + HouseAdCatalogueTests.Entry("com.c", "C", Base + path) + "</ads>");
+
+        rig.Catalogue.LoadPopUpAd();
+        Assert.Equal("https://store.example/C", rig.Catalogue.GetPopUpAdStoreLink());
+        rig.PlayUntil(() => rig.Log.Contains(logged), "the failed picture");
+        rig.PlayFor(0.5);
+
+        Assert.True(rig.Catalogue.IsPopUpAdReady());
+        Assert.NotNull(picture);
+        Assert.Same(picture, rig.Catalogue.GetPopUpAdImage());
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("data:image/png;base64,iVBORw0KGgo=")]

@@ -95,6 +95,7 @@ public sealed class HouseAdViewTests : IDisposable
         Assert.True(_rig.Host.Click("PlayButton"));
         _rig.Host.Step();
         Assert.True(popUp.IsOpen);
+        var giveUpAt = World.Time.RealTime + 10;
         var shown = new List<string>();
         while (!popUp.IsClickableNow)
         {
@@ -107,7 +108,7 @@ public sealed class HouseAdViewTests : IDisposable
             }
             Assert.False(_rig.Host.Click("CloseBtn") && !popUp.IsOpen, "the close button worked during the count-down");
             _rig.Host.Step();
-            Assert.True(World.Time.RealTime < 4.5 + 10, "the count-down never ended");
+            Assert.True(World.Time.RealTime < giveUpAt, "the count-down never ended");
         }
         Assert.Equal(["3", "2", "1"], shown);
         Assert.NotNull(World.Find("CloseIcon"));
