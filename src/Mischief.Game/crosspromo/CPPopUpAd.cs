@@ -134,6 +134,6 @@ public sealed class CPPopUpAd : Behaviour
             BgImage.Enabled = false;
         }
         AdHolder?.SetActive(false);
-        CPManager.Instance?.LoadPopUpAd();
+        CPManager.For(World).LoadPopUpAd();
     }
 }
