@@ -24,5 +24,6 @@ public static class GameSetup
         world.Scenes.Register(GameScenes.GameEnd, LevelEndScene.Build);
         world.Scenes.Register(GameScenes.MainMenu, MainMenuScene.Build);
         world.Scenes.Register(GameScenes.Splash, SplashScene.Build);
+        world.Scenes.Register(HouseAdPreviewScene.Name, HouseAdPreviewScene.Build);
     }
 }

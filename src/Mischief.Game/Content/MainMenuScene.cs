@@ -115,7 +115,8 @@ public static class MainMenuScene
         // Esc asks before leaving; it never quits by itself.
         MenuUi.Button(panel, "ExitButton", "Exit", MenuUi.Muted, 28, MenuUi.TopRight, new Vector2(-24, 24), new Vector2(140, 60), ui.KVExitGame, Key.Escape);
 
-        ui.CPMMIconAd = MenuUi.Placeholder(panel, "CPMMIconAd");
+        ui.CPMMIconAd = HouseAdUi.IconAd(panel, "CPMMIconAd", MenuUi.BottomLeft, new Vector2(24, -24), 132, active: false).GameObject;
+        HouseAdUi.SiblingRow(panel, "ZNIconAd", GamePlayUi.Bottom, new Vector2(0, -40));
         panel.SetActive(false);
     }
 
@@ -156,7 +157,7 @@ public static class MainMenuScene
         MenuUi.Button(noticeBox, "ModeNoticeOk", "OK", GamePlayUi.Accent, 30, GamePlayUi.Bottom, new Vector2(0, -28), new Vector2(180, 62), modes.hidePopUp, Key.Escape);
         modes.mode_popUp = notice;
 
-        ui.CPModeSelectionIconAd = MenuUi.Placeholder(box, "CPModeSelectionIconAd");
+        ui.CPModeSelectionIconAd = HouseAdUi.IconAd(box, "CPModeSelectionIconAd", MenuUi.BottomLeft, new Vector2(20, -20), 96, active: false).GameObject;
     }
 
     private static void BuildLevelList(GameObject root, main_UI ui, ModeSelection modes, KVLevelSelection list)
@@ -195,10 +196,10 @@ public static class MainMenuScene
         pages[1].SetActive(false);
         modes.levelSelectionPop1 = pages[0];
         modes.levelSelectionPop2 = pages[1];
-        ui.CPLS01IconAd = MenuUi.Placeholder(pages[0], "CPLS01IconAd");
-        ui.CPLS02IconAd = MenuUi.Placeholder(pages[0], "CPLS02IconAd");
-        ui.CPLS03IconAd = MenuUi.Placeholder(pages[1], "CPLS03IconAd");
-        ui.CPLS04IconAd = MenuUi.Placeholder(pages[1], "CPLS04IconAd");
+        ui.CPLS01IconAd = HouseAdUi.IconAd(pages[0], "CPLS01IconAd", MenuUi.BottomLeft, new Vector2(24, -24), 112, active: false).GameObject;
+        ui.CPLS02IconAd = HouseAdUi.IconAd(pages[0], "CPLS02IconAd", MenuUi.BottomRight, new Vector2(-24, -24), 112, active: false).GameObject;
+        ui.CPLS03IconAd = HouseAdUi.IconAd(pages[1], "CPLS03IconAd", MenuUi.BottomLeft, new Vector2(24, -24), 112, active: false).GameObject;
+        ui.CPLS04IconAd = HouseAdUi.IconAd(pages[1], "CPLS04IconAd", MenuUi.BottomRight, new Vector2(-24, -24), 112, active: false).GameObject;
 
         for (var i = 0; i < count; i++)
         {
@@ -310,8 +311,9 @@ public static class MainMenuScene
 
     private static void BuildPlaceholders(World world, GameObject root, main_UI ui)
     {
-        ui.CPPopUp = MenuUi.Placeholder(root, "CPPopUp");
-        ui.CPPopUpAd = MenuUi.Placeholder(root, "CPPopUpAd");
+        // Built last of the house ads, so it draws over the menu.
+        ui.CPPopUpAd = HouseAdUi.PopUp(root, "CPPopUp", notCloseable: false, waitForCountDown: true, active: false);
+        ui.CPPopUp = ui.CPPopUpAd.GameObject;
         ui.daily_reward = MenuUi.Placeholder(root, "daily_reward");
         ui.daily_reward_landscape = MenuUi.Placeholder(root, "daily_reward_landscape");
         ui.watch_video_panel = MenuUi.Placeholder(root, "watch_video_panel");

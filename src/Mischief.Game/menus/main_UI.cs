@@ -5,6 +5,7 @@ using Mischief.Engine.Rendering;
 using Mischief.Engine.Storage;
 using Mischief.Engine.Time;
 using Mischief.Engine.UI;
+using Mischief.Game.CrossPromo;
 using Mischief.Game.Play;
 
 namespace Mischief.Game.Menus;
@@ -43,7 +44,7 @@ public sealed class main_UI : Behaviour
     /// <summary>The countdown may still end in a rewarded interstitial.</summary>
     public static bool isShowRewardedInter = true;
 
-    public GameObject? CPPopUpAd;
+    public CPPopUpAd? CPPopUpAd;
     public GameObject? CPMMIconAd;
     public GameObject? CPModeSelectionIconAd;
     public GameObject? CPLS01IconAd;
@@ -226,8 +227,14 @@ public sealed class main_UI : Behaviour
         ModeSelection.Show();
     }
 
-    /// <summary>Whether the house pop-up ad has its picture; it never has until the cross-promotion exists.</summary>
-    public bool HouseAdLoaded { get; set; }
+    /// <summary>Whether the house pop-up ad has its picture (a test may say so without a server).</summary>
+    public bool HouseAdLoaded
+    {
+        get => _houseAdLoaded || CPPopUpAd is { IsAdLoaded: true };
+        set => _houseAdLoaded = value;
+    }
+
+    private bool _houseAdLoaded;
 
     /// <summary>How often the house pop-up ad was opened in this scene.</summary>
     public int PopUpAdOpened { get; private set; }
@@ -235,7 +242,7 @@ public sealed class main_UI : Behaviour
     private void OpenPopUpAd()
     {
         PopUpAdOpened++;
-        CPPopUpAd.Show();
+        CPPopUpAd?.OpenPopUpAd();
     }
 
     public void click_sound()

@@ -27,7 +27,7 @@ public class MenuKeyboardTests
 
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "main", ["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton"] },
+        { "main", ["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "ZNSiblingApp1", "ZNSiblingApp2", "ZNSiblingApp3", "ZNSiblingApp4", "ZNSiblingApp5", "ZNSiblingApp6"] },
         { "settings", ["sound_on", "PrivacyPolicyButton", "SettingsClose"] },
         { "exit", ["ExitYes", "ExitNo"] },
         { "modes", ["Mode1Button", "Mode2Button", "ModeBackButton"] },
