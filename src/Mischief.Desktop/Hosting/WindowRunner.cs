@@ -20,10 +20,14 @@ public static class WindowRunner
         var shotTaken = false;
         var shotFailed = false;
         var tapeFailed = false;
+        var autoplayLost = false;
         using (var frame = new DesktopFrame(world))
         {
-            var autoplay = options.Autoplay ? AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)) : null;
-            if (autoplay == null)
+            if (options.Autoplay)
+            {
+                frame.Driver.Play(AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)));
+            }
+            else
             {
                 world.Scenes.Load(firstScene);
             }
@@ -43,20 +47,7 @@ public static class WindowRunner
                 }
                 focused = nowFocused;
                 // The pilot plays the level only; the end screen is left to the person watching.
-                if (autoplay?.Result is { } result)
-                {
-                    if (result.Won)
-                    {
-                        world.Log.Info(result.Summary);
-                    }
-                    else
-                    {
-                        world.Log.Warning("autoplay stopped: " + result.Summary);
-                    }
-                    autoplay = null;
-                }
-                frame.Step(Raylib.GetFrameTime(), autoplay == null ? null : autoplay.BeforeFrame);
-                autoplay?.AfterFrame();
+                frame.Step(Raylib.GetFrameTime());
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
                 var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested || tape?.Finished == true;
@@ -64,6 +55,8 @@ public static class WindowRunner
                 shotFailed |= !frame.Draw(shot);
                 shotTaken |= shot != null;
             }
+            // A run cut short by --frames or the close button has no outcome yet; one the pilot lost has.
+            autoplayLost = frame.Driver.Result is { Won: false };
             world.Preferences.Save();
             tapeFailed = tape != null && !tape.End(Console.Out);
         }
@@ -75,6 +68,6 @@ public static class WindowRunner
                 : "Mischief: the window closed before the last frame, so no screenshot was taken");
             return 1;
         }
-        return tapeFailed ? 1 : 0;
+        return tapeFailed || autoplayLost ? 1 : 0;
     }
 }
