@@ -33,7 +33,7 @@ public static class CommandLine
         new("--height", "H", "window height in pixels (default " + LaunchOptions.DefaultHeight + ")",
             (o, v) => o.Height = Int("--height", v, 64, MaxSide)),
         new("--fullscreen", null, "start in fullscreen (F11 toggles it)", (o, _) => o.Fullscreen = true),
-        new("--headless", null, "run without a window on a simulated clock of 1/60 s per frame", (o, _) => o.Headless = true),
+        new("--headless", null, "run without a window on a simulated clock of 1/60 s per frame (with --frames, --autoplay or --replay)", (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int("--frames", v, 1, int.MaxValue)),
         new("--screenshot", "FILE", "after the last frame save the picture to FILE (.png, .bmp or .tga)",
             (o, v) => o.Screenshot = Path.GetFullPath(ImageFile(v))),
@@ -155,6 +155,11 @@ public static class CommandLine
         if (o.Headless && o.Screenshot != null)
         {
             throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
+        }
+        if (o.Headless && o.Frames == null && !o.Autoplay && o.Replay == null && !o.Help)
+        {
+            // Nothing would end such a run: no window to close, no level to win, no recording to run out.
+            throw new UsageException("--headless runs until something ends it: give --frames N, --autoplay or --replay FILE");
         }
         if (o.Headless && o.Bench != null)
         {

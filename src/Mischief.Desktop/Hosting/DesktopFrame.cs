@@ -14,12 +14,12 @@ namespace Mischief.Desktop.Hosting;
 public sealed class DesktopFrame : IDisposable
 {
     private readonly World _world;
-    private readonly InputFeeder _input = new();
     private readonly SaveNotice _saveNotice = new();
 
     public DesktopFrame(World world, bool sound = true)
     {
         _world = world;
+        Driver = new FrameDriver(world, new RaylibDevice(MouseButtonQueue.Install(world.Log)), Console.Out);
         Textures = new TextureCache(world.Log);
         Scene = new SceneRenderer(Textures);
         Fonts = new FontLibrary(world.Log);
@@ -37,15 +37,15 @@ public sealed class DesktopFrame : IDisposable
     public UiRenderer Ui { get; }
     public AudioPlayer? Audio { get; }
 
-    /// <summary>Takes input and steps the world by <paramref name="dt"/> seconds; a pilot, when
-    /// given, sets its input after the real devices', so it wins where both speak.</summary>
-    public void Step(float dt, Action? pilot = null)
+    /// <summary>Input, the autoplay and the world's step of each frame.</summary>
+    public FrameDriver Driver { get; }
+
+    /// <summary>Takes input and steps the world by <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
     {
         _world.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         _world.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
-        _input.Feed(_world);
-        pilot?.Invoke();
-        _world.Step(dt);
+        Driver.Step(dt);
     }
 
     /// <summary>Draws the frame; <paramref name="screenshot"/> saves it before it is shown. False when that save failed.</summary>

@@ -20,11 +20,21 @@ public static class WindowRunner
         var shotTaken = false;
         var shotFailed = false;
         var tapeFailed = false;
+        var autoplayLost = false;
         using (var frame = new DesktopFrame(world))
         {
-            var menuRun = options.Autoplay && options.FromSplash ? new MenuAutoplay(world, report: world.Log.Info) : null;
-            var autoplay = options.Autoplay && menuRun == null ? AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)) : null;
-            if (autoplay == null)
+            MenuAutoplay? menuRun = null;
+            if (options.Autoplay && options.FromSplash)
+            {
+                menuRun = new MenuAutoplay(world, report: Console.WriteLine);
+                frame.Driver.Play(menuRun);
+                menuRun.Start();
+            }
+            else if (options.Autoplay)
+            {
+                frame.Driver.Play(AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)));
+            }
+            else
             {
                 world.Scenes.Load(firstScene);
             }
@@ -44,21 +54,7 @@ public static class WindowRunner
                 }
                 focused = nowFocused;
                 // The pilot plays the level only; the end screen is left to the person watching.
-                if (autoplay?.Result is { } result)
-                {
-                    if (result.Won)
-                    {
-                        world.Log.Info(result.Summary);
-                    }
-                    else
-                    {
-                        world.Log.Warning("autoplay stopped: " + result.Summary);
-                    }
-                    autoplay = null;
-                }
-                frame.Step(Raylib.GetFrameTime(), autoplay != null ? autoplay.BeforeFrame : menuRun != null ? menuRun.BeforeFrame : null);
-                autoplay?.AfterFrame();
-                menuRun?.AfterFrame();
+                frame.Step(Raylib.GetFrameTime());
                 frames++;
                 // The game may quit on this frame: it is then the last one, and the picture is taken of it.
                 var last = (options.Frames != null && frames >= options.Frames) || world.QuitRequested || tape?.Finished == true;
@@ -66,6 +62,8 @@ public static class WindowRunner
                 shotFailed |= !frame.Draw(shot);
                 shotTaken |= shot != null;
             }
+            // A run cut short by --frames or the close button has no outcome yet; one the pilot lost has.
+            autoplayLost = frame.Driver.Result is { Won: false } || menuRun is { Failure: not null };
             world.Preferences.Save();
             tapeFailed = tape != null && !tape.End(Console.Out);
         }
@@ -77,6 +75,6 @@ public static class WindowRunner
                 : "Mischief: the window closed before the last frame, so no screenshot was taken");
             return 1;
         }
-        return tapeFailed ? 1 : 0;
+        return tapeFailed || autoplayLost ? 1 : 0;
     }
 }

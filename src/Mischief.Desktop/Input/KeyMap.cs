@@ -26,6 +26,19 @@ public static class KeyMap
         (Raylib_cs.MouseButton.Middle, Mischief.Engine.Input.MouseButton.Middle),
     ];
 
+    /// <summary>The engine key a raylib key drives, or null for a key the game does not read.</summary>
+    public static Key? Find(KeyboardKey key)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Raylib == key)
+            {
+                return Keys[i].Engine;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Letters, digits and F1-F12 line up in both enums, so they are paired by offset; the rest are named.</summary>
     private static (KeyboardKey, Key)[] Build()
     {

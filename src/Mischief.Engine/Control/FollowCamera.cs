@@ -12,10 +12,11 @@ namespace Mischief.Engine.Control;
 /// from the character, not from the camera. A fat ray from the eyes to the wanted camera place pulls
 /// the camera in front of the first wall; it moves back out smoothly.
 /// In tight places (stairs, doorways, small rooms) a camera pulled in that far would sit right behind
-/// the head, so the more it is pulled in the higher it rises over the shoulder and looks down past
-/// the head. It stays under the ceiling above the eyes, and when it still ends up within
-/// <see cref="HideBodyDistance"/> of the eyes the target's own renderers are hidden until it moves
-/// back out.
+/// the head, so the more it is pulled in the further it moves over the shoulder, a little above the
+/// eyes: the head stays at the side of the picture rather than under a camera looking down on the
+/// floor past it. It stays under the ceiling above the eyes, and only when it still ends up within
+/// <see cref="HideBodyDistance"/> of the eyes, inside the head (backed into a corner), are the
+/// target's own renderers hidden until it moves back out.
 /// The camera also keeps a clear line to the head and the chest: furniture that would stand
 /// between them pulls it in along its boom until both show. With a wall close on the right and
 /// room on the left it swings over to the left shoulder, and back once the right is clear again.
@@ -53,14 +54,14 @@ public sealed class FollowCamera : Behaviour
     public float Shoulder { get; set; } = 0.4f;
 
     /// <summary>Extra height above the eyes the camera climbs to when pulled all the way in.</summary>
-    public float TightRise { get; set; } = 0.55f;
+    public float TightRise { get; set; } = 0.25f;
 
     /// <summary>Extra step to the right the camera takes when pulled all the way in.</summary>
-    public float TightShoulder { get; set; } = 0.3f;
+    public float TightShoulder { get; set; } = 0.35f;
 
     /// <summary>Step forward, towards the head, the camera takes when pulled all the way in, so
     /// with a wall right behind the character it ends up over the shoulder rather than in the wall.</summary>
-    public float TightForward { get; set; } = 0.2f;
+    public float TightForward { get; set; } = 0.1f;
 
     /// <summary>Height above the target's feet of the chest, which the camera keeps in view as well
     /// as the eyes.</summary>
@@ -89,7 +90,7 @@ public sealed class FollowCamera : Behaviour
     public float MinDistance { get; set; } = 0.3f;
 
     /// <summary>Closer than this to the eyes the target's own renderers are hidden.</summary>
-    public float HideBodyDistance { get; set; } = 0.9f;
+    public float HideBodyDistance { get; set; } = 0.45f;
 
     /// <summary>How much further out than <see cref="HideBodyDistance"/> the camera must get before
     /// the body shows again, so it does not flicker at the edge.</summary>

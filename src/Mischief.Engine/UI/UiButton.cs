@@ -10,6 +10,9 @@ public sealed class UiButton : UiImage
     /// <summary>Keyboard key that presses this button while it is live, if any.</summary>
     public Input.Key Shortcut { get; set; }
 
+    /// <summary>A left click while the cursor is captured (looking around) presses this button.</summary>
+    public bool ClickWhileCaptured { get; set; }
+
     public int ClickCount { get; private set; }
 
     public void AddListener(Action handler) => _handlers.Add(handler);

@@ -119,6 +119,10 @@ public sealed class UiSystem
             Hovered = null;
             PointerOverUi = false;
             _pressed = null;
+            if (input.GetMouseButtonDown(MouseButton.Left))
+            {
+                PressCapturedClick();
+            }
             return;
         }
         var pos = input.MousePosition;
@@ -148,6 +152,20 @@ public sealed class UiSystem
             if (b != null && b == Hovered)
             {
                 b.Press();
+            }
+        }
+    }
+
+    /// <summary>With the cursor captured there is nothing under it to click: a click goes to the
+    /// topmost live button that takes such clicks (the game's action button).</summary>
+    private void PressCapturedClick()
+    {
+        for (var i = _draw.Count - 1; i >= 0; i--)
+        {
+            if (_draw[i] is UiButton { ClickWhileCaptured: true, Interactable: true } b && b.IsActiveAndEnabled)
+            {
+                b.Press();
+                return;
             }
         }
     }

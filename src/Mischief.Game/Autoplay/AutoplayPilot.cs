@@ -40,6 +40,7 @@ public sealed class AutoplayPilot
     private const float ClearLookSeconds = 0.1f;
     private const float BlockedSeconds = 0.6f;
     private const float StandRadius = 1.0f;
+    private const float StandArrival = 0.35f;
     private const int StandDirections = 8;
     private const float AimInset = 0.04f;
 
@@ -92,6 +93,7 @@ public sealed class AutoplayPilot
     private readonly List<BoxCollider> _scratch = [];
     private readonly List<Vector3> _corners = [];
     private readonly List<Key> _tapped = [];
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly List<BoxCollider> _doorZones = [];
     private int _step;
     private int _corner;
@@ -179,6 +181,12 @@ public sealed class AutoplayPilot
             Input.SetKey(k, false);
         }
         _tapped.Clear();
+        // The window writes the devices' state over the frame's input before the pilot speaks:
+        // hold again what the pilot held, so a key it left down stays down there as headless.
+        foreach (var k in MoveKeys)
+        {
+            Input.SetKey(k, _held[(int)k]);
+        }
         Input.MouseDelta = Vector2.Zero;
         // A click is a press on one frame and a release on the next, over the same point.
         var released = _mouseDown;
@@ -391,7 +399,8 @@ public sealed class AutoplayPilot
         var pos = player.Transform.Position;
         if (_standAt is { } stand)
         {
-            if (!WalkTo(player, stand, 0.2f))
+            // A place by a wall may lie nearer the wall than the body lets the feet go.
+            if (!WalkTo(player, stand, StandArrival))
             {
                 return;
             }
@@ -422,11 +431,17 @@ public sealed class AutoplayPilot
         }
         Halt();
         AimAt(eye, aim);
-        var lit = DoorControl.Instance?.b_door is not { Interactable: false };
         if (LookingAt(target))
         {
             _blockedSince = Now;
-            if (lit && _waitUntil < 0)
+            var action = DoorControl.Instance?.WhatPressDoes() ?? PressAction.None;
+            if (action != PressAction.None && !DoorControl.ActsOnLookedAt(action))
+            {
+                // The game says a press here would move a door: use it from elsewhere.
+                _standAt = NextStandPoint(aim, pos);
+                return;
+            }
+            if (action != PressAction.None && _waitUntil < 0)
             {
                 Tap(Key.E);
                 _waitUntil = Now + PressWait;
@@ -605,43 +620,29 @@ public sealed class AutoplayPilot
         FindDoorZones();
         var pos = player.Transform.Position + new Vector3(0, 0.5f, 0);
         var doors = DoorControl.Instance;
-        if (doors == null)
+        // The game's own answer, not the pilot's idea of the zones: a press moves the first door
+        // whose zone the player stands in, which may be an open one overlapping a shut one.
+        if (doors == null || doors.WhatPressDoes() is not (PressAction.OpenDoor or PressAction.StrikeLock))
         {
             return false;
         }
+        var name = "a door";
         foreach (var zone in _doorZones)
         {
-            if (!zone.IsActiveAndEnabled || !Inside(zone, pos))
+            if (zone.IsActiveAndEnabled && Inside(zone, pos, ZoneMargin) && DoorFor(doors, zone.Tag) is { } door)
             {
-                continue;
+                name = door.Name;
+                break;
             }
-            var door = DoorFor(doors, zone.Tag);
-            var animator = door?.GetComponent<Animator>();
-            if (animator == null)
-            {
-                continue;
-            }
-            if (animator.GetBool("is_door_open"))
-            {
-                // A press moves the first door whose zone the player stands in, in the door
-                // table's order: this open one, not a shut one whose zone overlaps it.
-                return false;
-            }
-            if (doors.b_door is { Interactable: false })
-            {
-                // The zone is not offered (the locked main door before the hammer).
-                continue;
-            }
-            SetStatus("opening ", door!.Name);
-            Halt();
-            if (Now >= _nextDoorPress)
-            {
-                Tap(Key.E);
-                _nextDoorPress = Now + DoorPressEvery;
-            }
-            return true;
         }
-        return false;
+        SetStatus("opening ", name);
+        Halt();
+        if (Now >= _nextDoorPress)
+        {
+            Tap(Key.E);
+            _nextDoorPress = Now + DoorPressEvery;
+        }
+        return true;
     }
 
     private bool InDoorZone(Vector3 feet)
@@ -974,11 +975,15 @@ public sealed class AutoplayPilot
     {
         foreach (var k in MoveKeys)
         {
-            Input.SetKey(k, false);
+            Hold(k, false);
         }
     }
 
-    private void Hold(Key key, bool down) => Input.SetKey(key, down);
+    private void Hold(Key key, bool down)
+    {
+        _held[(int)key] = down;
+        Input.SetKey(key, down);
+    }
 
     /// <summary>Presses the mouse over the middle of a button as last laid out; the next frame lets go.
     /// Until the button has been laid out there is nothing to aim at, and the press waits.</summary>

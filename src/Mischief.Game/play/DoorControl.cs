@@ -81,6 +81,9 @@ public sealed class DoorControl : Behaviour
     public UiButton? b_door;
     public UiImage? img_centre;
 
+    /// <summary>The button's caption, which names what a press does now.</summary>
+    public UiText? b_door_label;
+
     public AudioSource? doorClose;
     public AudioSource? itemPick;
     public AudioSource? mirroBreak;
@@ -260,6 +263,70 @@ public sealed class DoorControl : Behaviour
         }
         return -1;
     }
+
+    /// <summary>
+    /// What a press would do now, tried in the press's own order (doors, then the cupboard doors,
+    /// then the item steps), so the button and the crosshair can show it before the press.
+    /// </summary>
+    public PressAction WhatPressDoes()
+    {
+        if (b_door is { Interactable: false })
+        {
+            return PressAction.None;
+        }
+        for (var i = 0; i < Doors.Length; i++)
+        {
+            if (_enter[i])
+            {
+                return i == MainDoorRow && MainDoorLocked && !is_lockBreak ? PressAction.StrikeLock
+                    : _open[i] ? PressAction.CloseDoor : PressAction.OpenDoor;
+            }
+        }
+        if (RDCameraRaycast.is_leftAlmaridoor)
+        {
+            return is_l_almaridoor_open ? PressAction.CloseCupboard : PressAction.OpenCupboard;
+        }
+        if (RDCameraRaycast.is_righAlmaridoor)
+        {
+            return is_r_almaridoor_open ? PressAction.CloseCupboard : PressAction.OpenCupboard;
+        }
+        var level = World.Preferences.GetInt(SaveKeys.SelectLevel);
+        if (level >= 1 && level <= LevelSteps.Length && LevelSteps[level - 1] is { } steps)
+        {
+            foreach (var step in steps)
+            {
+                if (step.Applies(this))
+                {
+                    return PressAction.UseItem;
+                }
+            }
+        }
+        return PressAction.None;
+    }
+
+    /// <summary>Whether the press acts on what the crosshair rests on (a cupboard door, an item), not on a door the player stands at.</summary>
+    public static bool ActsOnLookedAt(PressAction action) => action is PressAction.OpenCupboard or PressAction.CloseCupboard or PressAction.UseItem;
+
+    /// <summary>
+    /// Keeps the button's caption and the crosshair true to what a press does now: a door zone
+    /// wins a press over the item looked at, so then the crosshair stays white and the button
+    /// names the door's move.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var action = WhatPressDoes();
+        if (img_centre != null && b_door is { Interactable: true })
+        {
+            img_centre.Color = ActsOnLookedAt(action) ? Color.Red : Color.White;
+        }
+        if (b_door_label != null)
+        {
+            b_door_label.Text = Captions[(int)action];
+        }
+    }
+
+    /// <summary>The button's caption for each <see cref="PressAction"/>, in its order.</summary>
+    internal static readonly string[] Captions = ["E  Use", "E  Open", "E  Close", "E  Break", "E  Open", "E  Close", "E  Use"];
 
     /// <summary>The interaction button's press.</summary>
     public void door_open_close()

@@ -1,5 +1,6 @@
 using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
+using Mischief.Engine.Input;
 using Mischief.Engine.Time;
 using Mischief.Game;
 
@@ -116,7 +117,9 @@ public sealed class playUI : Behaviour
     {
         var gm = GameManager.Instance;
         var inControl = GameManager.isCutSceneSkip && gm?.player is { ActiveInHierarchy: true };
-        World.Input.PointerCaptured = inControl && !AnyPanelOpen();
+        // Alt held frees the cursor, so the on-screen buttons (hint, pause) can be clicked in play.
+        var freed = World.Input.GetKey(Key.LeftAlt) || World.Input.GetKey(Key.RightAlt);
+        World.Input.PointerCaptured = inControl && !AnyPanelOpen() && !freed;
     }
 
     private bool AnyPanelOpen()

@@ -79,12 +79,14 @@ public class ControlFollowCameraTightTests
             Assert.True(lift.Y > last.Up && -lift.X > last.Right, $"gap {gap}: lift {lift} did not grow from {last}");
             last = (lift.Y, -lift.X);
         }
-        // Pulled right in, the plain camera sits right behind the head; this one looks down past it
-        // from above and beside it.
+        // Pulled right in, the plain camera sits right behind the head; this one looks past it from
+        // over the shoulder, a little above the eyes (not up over the head, which would look down on
+        // the floor past it), far enough from the head that the character stays shown.
         Assert.True(rig.Follow.Arc > 0.8f, $"arc {rig.Follow.Arc}");
-        Assert.True(last.Up > 0.4f && last.Right > 0.2f, $"lift {last}");
-        Assert.True(rig.RiseAboveEyes > 0.5f, $"rise {rig.RiseAboveEyes}");
+        Assert.True(last.Up > 0.15f && last.Right > 0.3f, $"lift {last}");
+        Assert.InRange(rig.RiseAboveEyes, 0.1f, 0.45f);
         Assert.True(rig.Follow.CurrentDistance < 0.5f);
+        Assert.False(rig.Follow.IsBodyHidden);
     }
 
     [Fact]
@@ -116,6 +118,8 @@ public class ControlFollowCameraTightTests
         var head = Renderer(body.GameObject, "head");
         var badge = Renderer(rig.Player, "badge", enabled: false);
         var table = Box(rig.World, "table", new Vector3(0, 0.4f, 2f), new Vector3(1, 0.8f, 1)).GameObject.AddComponent<MeshRenderer>();
+        // Over the shoulder the camera stays out of the head; a wider margin shows the hiding.
+        rig.Follow.HideBodyDistance = 0.9f;
         rig.Host.Step(1);
         Assert.False(rig.Follow.IsBodyHidden);
 
@@ -145,6 +149,7 @@ public class ControlFollowCameraTightTests
         var rig = Build();
         var body = Renderer(rig.Player, "body");
         var item = rig.World.Create("bowl").AddComponent<MeshRenderer>();
+        rig.Follow.HideBodyDistance = 0.9f;
         WallBehind(rig.World, 0.5f);
         rig.Host.RunFor(0.5);
         Assert.True(rig.Follow.IsBodyHidden);

@@ -17,18 +17,20 @@ public class PlayLookAndDoorTests
         return fx;
     }
 
+    /// <summary>The crosshair turns red only when a press would act on what it rests on: the
+    /// newspaper lights the button but does nothing before the trap is held.</summary>
     [Theory]
-    [InlineData("mouse_trap", 2.4f, true)]
-    [InlineData("mouse_trap", 2.6f, false)]
-    [InlineData("news_paper", 1.9f, true)]
-    [InlineData("news_paper", 2.4f, false)]
-    public void Interactables_count_only_from_close_by(string prop, float distance, bool lit)
+    [InlineData("mouse_trap", 2.4f, true, true)]
+    [InlineData("mouse_trap", 2.6f, false, false)]
+    [InlineData("news_paper", 1.9f, true, false)]
+    [InlineData("news_paper", 2.4f, false, false)]
+    public void Interactables_count_only_from_close_by(string prop, float distance, bool lit, bool red)
     {
         var fx = Playing(1);
         fx.LookAt(prop, distance);
         Assert.Equal(lit, fx.ButtonLit);
         Assert.Equal(lit, RDCameraRaycast.AnyDetected);
-        Assert.Equal(lit ? Color.Red : Color.White, fx.Overlay.Crosshair.Color);
+        Assert.Equal(red ? Color.Red : Color.White, fx.Overlay.Crosshair.Color);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public static class HouseBuilder
     public const float FenceHeight = 1.1f;
     public const float SillHeight = 0.9f;
     public const float WindowTop = 2.1f;
-    public const float ZoneDepth = 1.6f;
+    public const float ZoneDepth = 1.0f;
     public const float ZoneHeight = 2.2f;
 
     public static GameObject Build(World world)

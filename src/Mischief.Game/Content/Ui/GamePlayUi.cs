@@ -74,6 +74,7 @@ public static class GamePlayUi
         interact.CornerRadius = 75;
         interact.BorderColor = new Color(1, 1, 1, 0.6f);
         interact.Shortcut = Key.E;
+        interact.ClickWhileCaptured = true;
         interact.Interactable = false;
         var crosshair = Panel(controls, "img_centre", Color.White);
         crosshair.Place(Middle, Vector2.Zero, new Vector2(12, 12));

@@ -68,6 +68,7 @@ public sealed class GamePlayUiRefs
         player.canvas_ = Controls;
         door.b_door = InteractButton;
         door.img_centre = Crosshair;
+        door.b_door_label = InteractButton.GameObject.GetComponentInChildren<UiText>(includeInactive: true);
         if (look != null)
         {
             look.t_total_stars = StarsText;

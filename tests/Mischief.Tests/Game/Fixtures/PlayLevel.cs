@@ -368,7 +368,17 @@ public sealed class PlayLevel
         var upper = BodyAt(feet, StepOver);
         foreach (var c in hits)
         {
-            if (c.IsTrigger ? Array.IndexOf(zones, c) < 0 : c.WorldBox.Intersects(upper))
+            if (!c.IsTrigger && c.WorldBox.Intersects(upper))
+            {
+                return false;
+            }
+        }
+        // The body box turns with the view, so its corners reach a zone a square's diagonal away.
+        hits.Clear();
+        World.Physics.OverlapBox(body.Center, new Vector3(body.Half.X * MathF.Sqrt(2f), body.Half.Y, body.Half.Z * MathF.Sqrt(2f)), Quaternion.Identity, hits, GameLayers.AllButPlayer, hitTriggers: true, ignore: PlayerObject.Transform);
+        foreach (var c in hits)
+        {
+            if (c.IsTrigger && Array.IndexOf(zones, c) < 0)
             {
                 return false;
             }

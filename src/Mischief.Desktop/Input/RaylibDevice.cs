@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Mischief.Desktop.Input;
+
+/// <summary>The window's keyboard and mouse through raylib; mouse presses are queued by <see cref="MouseButtonQueue"/>.</summary>
+public sealed class RaylibDevice : IInputDevice
+{
+    private readonly MouseButtonQueue? _queue;
+
+    /// <param name="queue">The presses queued as they happen; null polls the buttons only.</param>
+    public RaylibDevice(MouseButtonQueue? queue) => _queue = queue;
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    // raylib queues every key press as it happens, so this holds presses shorter than a frame.
+    public KeyboardKey NextPressedKey() => (KeyboardKey)Raylib.GetKeyPressed();
+
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+
+    public int TakeMousePresses(MouseButton button) =>
+        _queue?.Take(button) ?? (Raylib.IsMouseButtonPressed(button) ? 1 : 0);
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public Vector2 MouseDelta => Raylib.GetMouseDelta();
+
+    public float Wheel => Raylib.GetMouseWheelMove();
+
+    public void CaptureCursor(bool captured)
+    {
+        if (captured)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+}
