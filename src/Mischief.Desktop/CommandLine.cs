@@ -143,9 +143,12 @@ public static class CommandLine
         }
         if (o.FromSplash)
         {
+            // The menu pilot presses the buttons themselves, not through the input a recording
+            // holds, so a recording of it would replay to somewhere else.
             var clash = !o.Autoplay ? "without --autoplay"
                 : o.Level != null ? "with --level"
                 : o.SceneGiven ? "with --scene"
+                : o.Record != null ? "with --record"
                 : null;
             if (clash != null)
             {

@@ -32,6 +32,7 @@ public sealed class FromSplashTests : IDisposable
     [InlineData("without --autoplay", "--from-splash")]
     [InlineData("with --level", "--autoplay", "--from-splash", "--level", "3")]
     [InlineData("with --scene", "--autoplay", "--from-splash", "--scene", "KVMainMenu")]
+    [InlineData("with --record", "--autoplay", "--from-splash", "--record", "run.rec")]
     public void It_is_refused_where_it_cannot_start_at_the_splash(string why, params string[] args)
     {
         var result = GameProcess.Run([.. args, "--headless", "--data-dir", _folder], NoDisplay);
