@@ -19,15 +19,15 @@ namespace Mischief.Game.Content;
 public static class MetaScreens
 {
     private static readonly Color Tick = Color.Hex("#43A047");
-    private const float StageDistance = 4.2f;
-    private const float PedestalHeight = 1.15f;
+    private const float StageDistance = 4.6f;
+    private const float PedestalHeight = 1.8f;
 
     public static void Build(World world, GameObject root, main_UI ui, Camera camera)
     {
         var menu = ui.KVMainMenuPanel!;
-        MenuUi.Button(menu, "CharactersButton", "☺ Characters", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(-250, 262), new Vector2(230, 60), ui.KVShowPlayerPanel);
-        MenuUi.Button(menu, "FlagsButton", "⚑ Flags", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(0, 262), new Vector2(230, 60), ui.KVShowFlagPanel);
-        MenuUi.Button(menu, "DailyRewardButton", "◆ Daily reward", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(250, 262), new Vector2(230, 60), ui.show_daily_reward);
+        MenuUi.Button(menu, "CharactersButton", "♥ Characters", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(-250, 262), new Vector2(230, 60), ui.KVShowPlayerPanel);
+        MenuUi.Button(menu, "FlagsButton", "■ Flags", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(0, 262), new Vector2(230, 60), ui.KVShowFlagPanel);
+        MenuUi.Button(menu, "DailyRewardButton", "☆ Daily reward", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(250, 262), new Vector2(230, 60), ui.show_daily_reward);
         MenuUi.Button(menu, "MoreCoinsButton", "+", GamePlayUi.Accent, 34, MenuUi.TopLeft, new Vector2(392, 24), new Vector2(56, 56), ui.show_watch_video_popUp);
 
         var coins = root.AddChild("RewardedVideoController").AddComponent<RewardedVideo>();
@@ -91,11 +91,11 @@ public static class MetaScreens
         select.KVPrevPlayerBtn = MenuUi.Button(panel, "KVPrevPlayerBtn", "◀", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(-400, 0), new Vector2(96, 96), select.KVShowPrevQuadBike, Key.Left);
         select.KVNextPlayerBtn = MenuUi.Button(panel, "KVNextPlayerBtn", "▶", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(400, 0), new Vector2(96, 96), select.KVShowNextPlayer, Key.Right);
         select.KVChosenText = GamePlayUi.Label(panel, "KVChosenText", "", 30, GamePlayUi.TextColor);
-        select.KVChosenText.Place(GamePlayUi.Bottom, new Vector2(0, -120), new Vector2(400, 44));
+        select.KVChosenText.Place(GamePlayUi.Top, new Vector2(0, 92), new Vector2(400, 44));
         select.KVChosenText.Outline = true;
 
         var tag = GamePlayUi.Panel(panel, "KVPriceTag", new Color(0.06f, 0.08f, 0.14f, 0.85f));
-        tag.Place(GamePlayUi.Bottom, new Vector2(0, -116), new Vector2(220, 54));
+        tag.Place(GamePlayUi.Top, new Vector2(0, 92), new Vector2(220, 54));
         tag.CornerRadius = 27;
         tag.BlocksPointer = false;
         var coin = GamePlayUi.Label(tag.GameObject, "KVPriceCoin", "●", 30, MenuUi.Coin);
@@ -132,14 +132,14 @@ public static class MetaScreens
         ui.KVFlagPanel = panel;
         ui.KVFlagMaterial = material;
         ui.KVFlagTexture = FlagTable.Pictures;
-        MenuUi.Text(box, "FlagHint", "The ticked flag flies in the teacher’s garden.", 82, 900, 40, 26);
+        MenuUi.Text(box, "FlagHint", "The ticked flag flies in the teacher’s garden.", 76, 900, 36, 24);
 
         var count = FlagTable.Designs.Length;
         flags.KVFlagButtons = new GameObject?[count];
         for (var i = 0; i < count; i++)
         {
             var n = i + 1;
-            var at = new Vector2((i % 3 - 1) * 290, -30 + (i / 3 - 0.5f) * 200);
+            var at = new Vector2((i % 3 - 1) * 290, (i / 3 - 0.5f) * 200);
             var button = MenuUi.Button(box, FlagTable.ButtonName(n), "", new Color(0.16f, 0.18f, 0.27f), 24, GamePlayUi.Middle, at, new Vector2(250, 180), () => flags.KVSelectFlag(n));
             button.CornerRadius = 18;
             var go = button.GameObject;
