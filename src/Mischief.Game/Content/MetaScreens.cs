@@ -88,8 +88,8 @@ public static class MetaScreens
         title.Outline = true;
         select.t_totalCash = MenuUi.Counter(panel, "RoomCoins", "●", MenuUi.Coin, MenuUi.TopLeft, new Vector2(24, 24));
         MenuUi.Button(panel, "RoomBackButton", "← Back", MenuUi.Muted, 28, MenuUi.TopRight, new Vector2(-24, 24), new Vector2(170, 60), ui.KVHidePlayerPanel, Key.Escape);
-        select.KVPrevPlayerBtn = MenuUi.Button(panel, "KVPrevPlayerBtn", "◀", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(-400, 0), new Vector2(96, 96), select.KVShowPrevQuadBike, Key.Left);
-        select.KVNextPlayerBtn = MenuUi.Button(panel, "KVNextPlayerBtn", "▶", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(400, 0), new Vector2(96, 96), select.KVShowNextPlayer, Key.Right);
+        select.KVPrevPlayerBtn = MenuUi.Button(panel, "KVPrevPlayerBtn", "◀", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(-400, 0), new Vector2(96, 96), select.KVShowPrevQuadBike);
+        select.KVNextPlayerBtn = MenuUi.Button(panel, "KVNextPlayerBtn", "▶", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(400, 0), new Vector2(96, 96), select.KVShowNextPlayer);
         select.KVChosenText = GamePlayUi.Label(panel, "KVChosenText", "", 30, GamePlayUi.TextColor);
         select.KVChosenText.Place(GamePlayUi.Top, new Vector2(0, 92), new Vector2(400, 44));
         select.KVChosenText.Outline = true;
@@ -205,6 +205,9 @@ public static class MetaScreens
             cell.RewardText = GamePlayUi.Label(back.GameObject, "DayReward", "", 24, GamePlayUi.TextColor);
             cell.RewardText.Place(GamePlayUi.Middle, new Vector2(0, -4), new Vector2(130, 70));
             cell.lock_img = MenuUi.Padlock(back.GameObject, "lock_img", 40, new Vector2(0, 58));
+            var claimed = GamePlayUi.Label(back.GameObject, "ClaimedMark", "✓", 40, GamePlayUi.TextColor);
+            claimed.Place(GamePlayUi.Middle, new Vector2(0, 58), new Vector2(60, 50));
+            cell.ClaimedMark = claimed.GameObject;
             daily.dailyRewardMorvel[i] = back.GameObject;
         }
         daily.TimeText = MenuUi.Text(box, "TimeText", "", 396, 1000, 44, 28);

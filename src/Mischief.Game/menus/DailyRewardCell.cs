@@ -12,4 +12,7 @@ public sealed class DailyRewardCell : Component
     public UiText? RewardText;
     public GameObject? lock_img;
     public GameObject? GlowImage;
+
+    /// <summary>A tick on a day already claimed, so it reads apart from the day to claim.</summary>
+    public GameObject? ClaimedMark;
 }

@@ -221,6 +221,7 @@ public sealed class DailyRewardPanel : Behaviour
             }
             cell.GlowImage.SetShown(now);
             cell.lock_img.SetShown(!now && !claimed);
+            cell.ClaimedMark.SetShown(claimed);
         }
         ClaimButton.SetShown(claimable > 0);
         CloseButton.SetShown(claimable == 0);

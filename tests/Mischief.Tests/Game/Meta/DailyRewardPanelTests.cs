@@ -37,11 +37,12 @@ public class DailyRewardPanelTests
         var glow = cell.FindChild("GlowImage")!.ActiveSelf;
         var locked = cell.FindChild("lock_img")!.ActiveSelf;
         var color = cell.GetComponent<DailyRewardCell>()!.Background!.Color;
-        return (glow, locked, color == DailyRewardPanel.ClaimColor) switch
+        var tick = cell.FindChild("ClaimedMark")!.ActiveSelf;
+        return (glow, locked, color == DailyRewardPanel.ClaimColor, tick) switch
         {
-            (true, false, true) => "claim",
-            (false, true, false) => "locked",
-            (false, false, true) => "claimed",
+            (true, false, true, false) => "claim",
+            (false, true, false, false) => "locked",
+            (false, false, true, true) => "claimed",
             _ => "mixed",
         };
     }
