@@ -33,6 +33,10 @@ public static class MetaScreens
         var coins = root.AddChild("RewardedVideoController").AddComponent<RewardedVideo>();
         coins.t_total_coins = ui.CoinsText;
         coins.t_total_stars = ui.StarsText;
+        if (ui.level_Selection is { } list)
+        {
+            coins.t_list_coins = MenuUi.Counter(list, "LevelListCoins", "●", MenuUi.Coin, MenuUi.TopRight, new Vector2(-208, 30));
+        }
 
         Characters(world, root, ui, camera);
         Flags(root, ui);

@@ -20,6 +20,9 @@ public sealed class RewardedVideo : Behaviour
 
     public UiText? t_total_coins;
     public UiText? t_total_stars;
+
+    /// <summary>The coin total on the level list, beside its stars.</summary>
+    public UiText? t_list_coins;
     public GameObject? CoinRewarded;
     public GameObject? CoinRewardedVideoPopUp;
     public GameObject? AdNotAvailableForCoinsPopUp;
@@ -45,6 +48,7 @@ public sealed class RewardedVideo : Behaviour
     public void ShowTotals()
     {
         SetText(t_total_coins, World.Preferences.GetInt(SaveKeys.TotalCash));
+        SetText(t_list_coins, World.Preferences.GetInt(SaveKeys.TotalCash));
         SetText(t_total_stars, World.Preferences.GetInt(SaveKeys.TotalStars));
     }
 
@@ -56,6 +60,7 @@ public sealed class RewardedVideo : Behaviour
     {
         i_cash = World.Preferences.AddSaturated(SaveKeys.TotalCash, c);
         SetText(t_total_coins, i_cash);
+        SetText(t_list_coins, i_cash);
         main_UI.Instance?.ShowTotals();
         CoinRewarded.Show();
         CoinRewardedVideoPopUp.Hide();

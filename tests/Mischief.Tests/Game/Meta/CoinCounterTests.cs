@@ -36,6 +36,7 @@ public class CoinCounterTests
 
         Assert.Equal(total, fx.Prefs.GetInt("TotalCash"));
         Assert.Equal(shown, Coins(fx));
+        Assert.Equal(shown, fx.World.FindAnyByName("LevelListCoins_value")!.GetComponent<UiText>()!.Text);
         Assert.False(fx.Shows("watch_video_panel"));
         Assert.True(fx.Shows("CoinRewarded"));
         fx.Host.RunFor(1.95);
