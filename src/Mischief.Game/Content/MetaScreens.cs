@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mischief.Engine.Core;
 using Mischief.Engine.Input;
@@ -221,8 +220,9 @@ public static class MetaScreens
 
         var reward = MenuUi.PopUp(canvas, "RewardPanel", "Well done!", new Vector2(720, 360), out var rewardBox);
         daily.RewardPanel = reward;
-        daily.RewardText = MenuUi.Text(rewardBox, "RewardText", "", 100, 660, 90, 32);
-        var twice = MenuUi.Button(rewardBox, "Get2xButton", "", GamePlayUi.Secondary, 26, GamePlayUi.Bottom, new Vector2(-150, -30), new Vector2(270, 68), daily.Get2xPrize);
+        daily.RewardText = MenuUi.Text(rewardBox, "RewardText", "", 90, 660, 70, 32);
+        // The double button above OK, so OK stays in the middle on the day that has none.
+        var twice = MenuUi.Button(rewardBox, "Get2xButton", "", GamePlayUi.Secondary, 26, GamePlayUi.Bottom, new Vector2(0, -108), new Vector2(270, 68), daily.Get2xPrize);
         var caption = twice.GameObject.FindChild("Get2xButton_label")!.GetComponent<UiText>()!;
         caption.Text = "▶ Get";
         caption.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(80, 44));
@@ -231,7 +231,6 @@ public static class MetaScreens
         daily.t_CoinsStars = GamePlayUi.Label(twice.GameObject, "t_CoinsStars", "", 26, GamePlayUi.TextColor);
         daily.t_CoinsStars.Place(new Vector2(0, 0.5f), new Vector2(172, 0), new Vector2(86, 44));
         daily.Get2xButton = twice.GameObject;
-        MenuUi.Button(rewardBox, "RewardOk", "OK", GamePlayUi.Accent, 28, GamePlayUi.Bottom, new Vector2(150, -30), new Vector2(220, 68), daily.HideRewardPanel, Key.Escape);
-        _ = CultureInfo.InvariantCulture;
+        MenuUi.Button(rewardBox, "RewardOk", "OK", GamePlayUi.Accent, 28, GamePlayUi.Bottom, new Vector2(0, -28), new Vector2(220, 64), daily.HideRewardPanel, Key.Escape);
     }
 }

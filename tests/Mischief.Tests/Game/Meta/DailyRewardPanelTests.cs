@@ -124,6 +124,11 @@ public class DailyRewardPanelTests
         Assert.Equal(Cash(fx).ToString(CultureInfo.InvariantCulture), Text(fx, "CoinCounter_value"));
         Assert.Equal(Stars(fx).ToString(CultureInfo.InvariantCulture), Text(fx, "StarCounter_value"));
 
+        // The button files reward 3 and asks; without an ad manager nothing is paid.
+        fx.Click("Get2xButton");
+        Assert.Equal("rewarded video 3", fx.Ads.Calls.Last());
+        Assert.Equal((cash + coins, held + stars), (Cash(fx), Stars(fx)));
+
         // The dispatch calls this once reward 3 was watched.
         Panel.Get2xOnRewardedComplete();
         Assert.Equal((cash + 2 * coins, held + 2 * stars), (Cash(fx), Stars(fx)));
