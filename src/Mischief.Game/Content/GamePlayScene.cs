@@ -45,7 +45,7 @@ public static class GamePlayScene
         mover.Height = PlayerHeight;
         mover.CollisionMask = GameLayers.AllButOpenDoors;
         var controller = player.AddComponent<ThirdPersonController>();
-        var model = CharacterBuilder.Player(world, 0, "player_model");
+        var model = CharacterBuilder.Player(world, world.Preferences.GetInt(SaveKeys.CurrentPlayer), "player_model");
         model.Transform.SetParent(player.Transform, false);
 
         var cam = world.Create("Main Camera");

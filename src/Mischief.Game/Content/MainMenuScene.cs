@@ -16,9 +16,9 @@ namespace Mischief.Game.Content;
 /// <summary>
 /// Builds scene "KVMainMenu": the house seen from the street behind one canvas of panels, the
 /// main menu with its settings and exit confirmation, the countdown pop-up, the mode pop-up and
-/// the level list with its two pages of six levels, the menu music and the click. The screens
-/// still to come (characters, flags, daily reward, coin and star pop-ups, house ads) are empty
-/// objects where the controllers reach for them.
+/// the level list with its two pages of six levels, the menu music and the click, and the
+/// meta-game's screens (<see cref="MetaScreens"/>). The house ads are still empty objects where
+/// the controllers reach for them.
 /// </summary>
 public static class MainMenuScene
 {
@@ -66,7 +66,8 @@ public static class MainMenuScene
         BuildLevelList(root, ui, modes, list);
         BuildSettingsAndExit(root, ui, links);
         BuildCountdown(root, ui);
-        BuildPlaceholders(world, root, ui);
+        BuildPlaceholders(root, ui);
+        MetaScreens.Build(world, root, ui, camera);
 
         // Loading screens over everything; while one shows, it takes every key.
         ui.KVLoadingPanel = Loading(root, "KVLoadingPanel");
@@ -309,21 +310,15 @@ public static class MainMenuScene
         ui.CoinsRewardedMsg = MenuUi.Notice(root, "CoinsRewardedMsg", "● You received 100 coins!", GamePlayUi.Secondary);
     }
 
-    private static void BuildPlaceholders(World world, GameObject root, main_UI ui)
+    private static void BuildPlaceholders(GameObject root, main_UI ui)
     {
         // Built last of the house ads, so it draws over the menu.
         ui.CPPopUpAd = HouseAdUi.PopUp(root, "CPPopUp", notCloseable: false, waitForCountDown: true, active: false);
         ui.CPPopUp = ui.CPPopUpAd.GameObject;
-        ui.daily_reward = MenuUi.Placeholder(root, "daily_reward");
+        // One calendar serves the desktop's one screen shape.
         ui.daily_reward_landscape = MenuUi.Placeholder(root, "daily_reward_landscape");
-        ui.watch_video_panel = MenuUi.Placeholder(root, "watch_video_panel");
-        ui.KVFlagPanel = MenuUi.Placeholder(root, "KVFlagPanel");
-        ui.KVPlayerSelectionPanel = MenuUi.Placeholder(root, "KVPlayerSelectionPanel");
         ui.star_popUp = MenuUi.Placeholder(root, "star_popUp");
         ui.coin_popUp = MenuUi.Placeholder(root, "coin_popUp");
-        var room = world.Create("KVPlayerRoom");
-        room.SetActive(false);
-        ui.KVPlayerRoom = room;
     }
 
     private static GameObject Loading(GameObject root, string name)

@@ -152,6 +152,8 @@ public sealed class main_UI : Behaviour
         KVMainMenuPanel.Show();
         KVLoadingPanel.Hide();
         World.Ui.Focus.Offer(PlayButton);
+        // The calendar opens by itself when a day can be claimed.
+        DailyRewardPanel.Instance?.OpenIfClaimable();
         if (isFromGamePlay)
         {
             isFromGamePlay = false;
@@ -255,8 +257,13 @@ public sealed class main_UI : Behaviour
 
     public void show_daily_reward()
     {
+        click_sound();
+        if (DailyRewardPanel.Instance is { } panel)
+        {
+            panel.Open();
+            return;
+        }
         daily_reward.Show();
-        daily_reward_landscape.Show();
     }
 
     public void rate_us()
@@ -357,9 +364,17 @@ public sealed class main_UI : Behaviour
         coin_popUp.Hide();
     }
 
-    public void KVShowFlagPanel() => KVFlagPanel.Show();
+    public void KVShowFlagPanel()
+    {
+        click_sound();
+        KVFlagPanel.Show();
+    }
 
-    public void KVHideFlagPanel() => KVFlagPanel.Hide();
+    public void KVHideFlagPanel()
+    {
+        KVFlagPanel.Hide();
+        World.Ui.Focus.Offer(PlayButton);
+    }
 
     /// <summary>Gives the flag material the picture of flag number <paramref name="n"/> (from 1).</summary>
     public void KVSelectFlag(int n)
@@ -406,5 +421,6 @@ public sealed class main_UI : Behaviour
         MenuAds.HideBanner(1);
         KVLoadingPanel.Hide();
         KVMainMenuPanel.Show();
+        World.Ui.Focus.Offer(PlayButton);
     }
 }

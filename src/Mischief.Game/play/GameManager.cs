@@ -139,6 +139,7 @@ public sealed class GameManager : Behaviour
             root.Hide();
         }
         KVFlag.SetShown(prefs.GetInt(SaveKeys.ShowFlag) == 1);
+        Content.Flags.FlagTable.Dress(KVFlag, prefs);
         World.Time.TimeScale = 1f;
         var start = postion.At(KVCurrentLevel - 1);
         if (player != null && start != null)

@@ -27,7 +27,11 @@ public class MenuKeyboardTests
 
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "main", ["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "ZNSiblingApp1", "ZNSiblingApp2", "ZNSiblingApp3", "ZNSiblingApp4", "ZNSiblingApp5", "ZNSiblingApp6"] },
+        { "main", ["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "CharactersButton", "FlagsButton", "DailyRewardButton", "MoreCoinsButton", "ZNSiblingApp1", "ZNSiblingApp2", "ZNSiblingApp3", "ZNSiblingApp4", "ZNSiblingApp5", "ZNSiblingApp6"] },
+        { "flags", ["FlagButton1", "FlagButton2", "FlagButton3", "FlagButton4", "FlagButton5", "FlagButton6", "FlagPanelClose"] },
+        { "daily", ["DailyCloseButton", "NextDayButton"] },
+        { "coins", ["CoinVideoButton", "CoinOfferClose"] },
+        { "characters", ["RoomBackButton", "KVNextPlayerBtn", "KVSelectedPlayer"] },
         { "settings", ["sound_on", "PrivacyPolicyButton", "SettingsClose"] },
         { "exit", ["ExitYes", "ExitNo"] },
         { "modes", ["Mode1Button", "Mode2Button", "ModeBackButton"] },
@@ -59,6 +63,19 @@ public class MenuKeyboardTests
                 fx.Click("Mode1Button");
                 fx.RunUntil(() => fx.Shows("level_Selection"), 10, "the level list shows");
                 break;
+            case "flags":
+                fx.Click("FlagsButton");
+                break;
+            case "daily":
+                fx.Click("DailyRewardButton");
+                break;
+            case "coins":
+                fx.Click("MoreCoinsButton");
+                break;
+            case "characters":
+                fx.Click("CharactersButton");
+                fx.RunUntil(() => fx.Shows("KVPlayerSelectionPanel"), 10, "the character room shows");
+                break;
         }
 
         Assert.Equal(buttons.Order(), TabRound(fx).Order());
@@ -77,6 +94,11 @@ public class MenuKeyboardTests
             "locked" => ["PlayButton", "Mode2Button"],
             "list" => ["PlayButton", "Mode1Button"],
             "star offer" => ["PlayButton", "Mode1Button", "StarButton2"],
+            "flags" => ["FlagsButton"],
+            "flag unlock" => ["FlagsButton", "FlagButton2"],
+            "daily" => ["DailyRewardButton"],
+            "coins" => ["MoreCoinsButton"],
+            "characters" => ["CharactersButton"],
             _ => [],
         };
         foreach (var b in road)
@@ -94,6 +116,10 @@ public class MenuKeyboardTests
     [InlineData("locked", "mode_popUp", "ModeSelection")]
     [InlineData("list", "level_Selection", "KVMainMenuPanel")]
     [InlineData("star offer", "StarRewardedVideoPopUp", "level_Selection")]
+    [InlineData("flags", "KVFlagPanel", "KVMainMenuPanel")]
+    [InlineData("flag unlock", "RewardedVideoPopUp", "KVFlagPanel")]
+    [InlineData("daily", "daily_reward", "KVMainMenuPanel")]
+    [InlineData("coins", "watch_video_panel", "KVMainMenuPanel")]
     public void Esc_closes_the_screen_in_front_and_goes_back_to_the_one_behind(string screen, string front, string behind)
     {
         using var fx = new MenuScreens();

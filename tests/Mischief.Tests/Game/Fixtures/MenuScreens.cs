@@ -1,5 +1,6 @@
 using Mischief.Engine.Core;
 using Mischief.Engine.Hosting;
+using Mischief.Engine.Rewards;
 using Mischief.Engine.Storage;
 using Mischief.Engine.UI;
 using Mischief.Game;
@@ -14,10 +15,21 @@ namespace Mischief.Tests.Game.Fixtures;
 /// </summary>
 public sealed class MenuScreens : IDisposable
 {
-    public MenuScreens(IPreferences? prefs = null)
+    /// <summary>The wall clock the fixture's calendar starts at.</summary>
+    public static readonly DateTimeOffset Wall = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+
+    /// <param name="prefs">Saved progress to start from; a fresh install without.</param>
+    /// <param name="rewardDue">Whether a daily reward may be claimable; without, its calendar was
+    /// claimed just now, so its panel does not open over the screens a test walks.</param>
+    public MenuScreens(IPreferences? prefs = null, bool rewardDue = false)
     {
         World = new World(prefs ?? new MemoryPreferences());
         Host = new HeadlessHost(World);
+        World.Services.Calendar = () => WallNow;
+        if (!rewardDue && !World.Preferences.HasKey(DailyRewardCalendar.LastRewardTimeKey))
+        {
+            World.Preferences.SetString(DailyRewardCalendar.LastRewardTimeKey, Wall.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        }
         GameSetup.Register(World);
         main_UI.isFromNext = false;
         main_UI.isFromGamePlay = false;
@@ -25,6 +37,9 @@ public sealed class MenuScreens : IDisposable
         main_UI.isShowRewardedInter = true;
         MenuAds.Calls = Ads;
     }
+
+    /// <summary>The wall clock now; tests move it.</summary>
+    public DateTimeOffset WallNow { get; set; } = Wall;
 
     public World World { get; }
     public HeadlessHost Host { get; }
