@@ -10,12 +10,18 @@ namespace Mischief.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    // Lighting is worked out per vertex: the shapes are boxes and coarse solids whose faces are
-    // flat, so it looks the same as per pixel and keeps software GL at full frame rate.
+    // Lighting is worked out per vertex: the shapes are boxes and coarse solids (the baked ones
+    // split into half-metre cells), so it looks the same as per pixel and keeps software GL at
+    // full frame rate. Baked vertices bring their ambient occlusion and sun in texcoord2 and
+    // their lamp light in -tangent.w (tangent.w is 1 for unlit); single renderers bring the
+    // light probe of where they stand. Moving things get a rim of sky light so they stand out
+    // from the walls. Colours are tone mapped, so bright floors in the sun roll off instead of
+    // turning flat white.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
@@ -29,26 +35,37 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 skyTint;
         uniform vec3 groundTint;
+        uniform vec3 lampTint;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
         uniform float baked;
         uniform vec3 emission;
         uniform float unlit;
+        uniform vec2 probe;
+        uniform float rim;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
         out float fragFog;
+        out float fragUnlit;
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, baked);
             vec3 emit = mix(emission, vertexTangent.rgb, baked);
-            float noLight = mix(unlit, vertexTangent.a, baked);
-            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5);
-            vec3 light = mix(amb + lightColor * max(dot(n, -lightDir), 0.0), vec3(1.0), noLight);
-            fragColor = vec4(base.rgb * light, base.a);
+            float noLight = mix(unlit, max(vertexTangent.a, 0.0), baked);
+            float ao = mix(1.0, vertexTexCoord2.x, baked);
+            float sun = mix(probe.x, vertexTexCoord2.y, baked);
+            float lamp = mix(probe.y, max(-vertexTangent.a, 0.0), baked);
+            vec3 toEye = normalize(viewPos - position);
+            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5) * ao;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            vec3 rimLight = skyTint * (rim * edge * edge * edge);
+            vec3 light = amb + lightColor * (max(dot(n, -lightDir), 0.0) * sun) + lampTint * lamp + rimLight;
+            fragColor = vec4(base.rgb * mix(light, vec3(1.0), noLight), base.a);
             fragAdd = emit;
+            fragUnlit = noLight;
             float d = length(position - viewPos);
             fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
@@ -62,15 +79,26 @@ public sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragAdd;
         in float fragFog;
+        in float fragUnlit;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
+        uniform float exposure;
         out vec4 finalColor;
+        vec3 filmic(vec3 x)
+        {
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(mix(c.rgb + fragAdd, fogColor, fragFog), c.a);
+            vec3 lit = c.rgb + fragAdd;
+            vec3 shown = mix(filmic(lit * exposure), lit, fragUnlit);
+            finalColor = vec4(mix(shown, fogColor, fragFog), c.a);
         }
         """;
+
+    /// <summary>How strongly moving things are rimmed with sky light.</summary>
+    public const float RimStrength = 0.55f;
 
     private readonly int _lightDir;
     private readonly int _lightColor;
@@ -84,6 +112,10 @@ public sealed class LitShader : IDisposable
     private readonly int _emission;
     private readonly int _unlit;
     private readonly int _uvTransform;
+    private readonly int _lampTint;
+    private readonly int _probe;
+    private readonly int _rim;
+    private readonly int _exposure;
 
     public LitShader()
     {
@@ -100,6 +132,13 @@ public sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _lampTint = Raylib.GetShaderLocation(Shader, "lampTint");
+        _probe = Raylib.GetShaderLocation(Shader, "probe");
+        _rim = Raylib.GetShaderLocation(Shader, "rim");
+        _exposure = Raylib.GetShaderLocation(Shader, "exposure");
+        SetLampTint(new Vector3(1f, 0.86f, 0.66f));
+        SetExposure(1f);
+        SetProbe(new Vector2(1f, 0f), 0f);
         SetHemisphere(new Vector3(1.08f, 1.06f, 1.12f), new Vector3(0.82f, 0.76f, 0.70f));
         SetSurface(false, Vector3.Zero, false, Vector2.Zero, Vector2.One);
     }
@@ -126,6 +165,19 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The colour of the lamps' baked light.</summary>
+    public void SetLampTint(Vector3 tint) => Raylib.SetShaderValue(Shader, _lampTint, tint, ShaderUniformDataType.Vec3);
+
+    /// <summary>Light scale before the tone curve.</summary>
+    public void SetExposure(float exposure) => Raylib.SetShaderValue(Shader, _exposure, exposure, ShaderUniformDataType.Float);
+
+    /// <summary>For the next single renderer: the sun (0 to 1) and lamp light where it stands, and its rim strength.</summary>
+    public void SetProbe(Vector2 probe, float rim)
+    {
+        Raylib.SetShaderValue(Shader, _probe, probe, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float);
     }
 
     /// <summary>How the next draw reads its surface: from its vertices (baked) or from these values.</summary>

@@ -98,7 +98,9 @@ public sealed unsafe class TextureCache : IDisposable
         {
             return false;
         }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Mipmaps keep the floor boards and tiles from shimmering where they run off into the distance.
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return true;
     }
