@@ -13,7 +13,7 @@ namespace Mischief.Desktop.Rendering;
 public sealed class StaticLighting
 {
     /// <summary>How far the ambient rays look: nearer surfaces darken more.</summary>
-    public const float OcclusionReach = 0.9f;
+    public const float OcclusionReach = 1.3f;
 
     /// <summary>How much a point shut in on every side loses of the ambient light.</summary>
     public const float OcclusionStrength = 0.72f;
@@ -22,7 +22,7 @@ public sealed class StaticLighting
     private const float SunReach = 40f;
     private const float ProbeCell = 1f;
 
-    /// <summary>Ambient rays in a frame where +Z is the surface normal: a ring low and a ring high.</summary>
+    /// <summary>Ambient rays in a frame where +Z is the surface normal: rings from low to overhead, more of them high, as the sky lights a floor mostly from above.</summary>
     private static readonly Vector3[] Hemisphere = BuildHemisphere();
 
     private readonly List<(Vector3 Min, Vector3 Max)> _boxes = [];
@@ -292,7 +292,7 @@ public sealed class StaticLighting
     private static Vector3[] BuildHemisphere()
     {
         var rays = new List<Vector3>();
-        foreach (var (count, elevation, turn) in new[] { (6, 20f, 0f), (5, 50f, 0.5f), (1, 90f, 0f) })
+        foreach (var (count, elevation, turn) in new[] { (5, 20f, 0f), (6, 45f, 0.5f), (4, 70f, 0.25f), (1, 90f, 0f) })
         {
             for (var i = 0; i < count; i++)
             {

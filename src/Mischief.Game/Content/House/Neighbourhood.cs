@@ -109,7 +109,7 @@ public static class Neighbourhood
         Shapes.Add(home, "roof_back", Primitive.Box, new Vector3(0f, tall + rise / 2, -h.Depth / 2 - halfDepth / 2), new Vector3(h.Width + 0.8f, 0.2f, length), roof, euler: new Vector3(-slope, 0, 0));
         Shapes.Box(home, "gable", new Vector3(0f, tall + rise * 0.3f, -h.Depth / 2), new Vector3(h.Width - 0.2f, rise * 0.6f, h.Depth * 0.55f), walls);
         Shapes.Box(home, "door", new Vector3(0f, 1.05f, 0.03f), new Vector3(1f, 2.1f, 0.1f), Palette.Of(h.Door));
-        Shapes.Box(home, "step", new Vector3(0f, 0.08f, 0.5f), new Vector3(1.6f, 0.16f, 0.9f), Palette.Of(Kerb));
+        Shapes.Box(home, "doorstep", new Vector3(0f, 0.08f, 0.5f), new Vector3(1.6f, 0.16f, 0.9f), Palette.Of(Kerb));
         for (var storey = 0; storey < h.Storeys; storey++)
         {
             for (var x = -h.Width / 2 + 1.6f; x < h.Width / 2 - 1f; x += 2.6f)
