@@ -92,7 +92,10 @@ public sealed class LitShader : IDisposable
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             vec3 lit = c.rgb + fragAdd;
-            vec3 shown = mix(filmic(lit * exposure), lit, fragUnlit);
+            vec3 toned = filmic(lit * exposure);
+            // The curve greys strong colours a little; give some of their colour back.
+            toned = clamp(mix(vec3(dot(toned, vec3(0.2126, 0.7152, 0.0722))), toned, 1.15), 0.0, 1.0);
+            vec3 shown = mix(toned, lit, fragUnlit);
             finalColor = vec4(mix(shown, fogColor, fragFog), c.a);
         }
         """;

@@ -193,7 +193,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var m = r.Material;
         var probe = _lighting?.Probe(r.Transform.Position + new Vector3(0f, 0.2f, 0f)) ?? new Vector2(1f, 0f);
-        _shader.SetProbe(probe, m.IsTransparent ? 0f : LitShader.RimStrength);
+        // The rim reads on the round limbs and heads of characters; on a flat box (a door, a
+        // shelf) one quad's corners would differ and show the diagonal between its triangles.
+        _shader.SetProbe(probe, m.IsTransparent || r.Shape is Primitive.Box or Primitive.Plane ? 0f : LitShader.RimStrength);
         _shader.SetSurface(false, Colors.ToVector(m.Emission), m.Unlit, m.TextureOffset, m.TextureScale);
         SetColor(Colors.ToRaylib(m.Color));
         SetTexture(m.MainTexture);

@@ -22,6 +22,9 @@ public static class HouseBuilder
     public const float ZoneDepth = 1.6f;
     public const float ZoneHeight = 2.2f;
 
+    /// <summary>How far the garden gate opens, in degrees: nearly flat against the fence.</summary>
+    public const float GateSwing = 160f;
+
     public static GameObject Build(World world)
     {
         var root = world.Create("House");
@@ -324,7 +327,9 @@ public static class HouseBuilder
         var swing = go.AddComponent<DoorSwing>();
         swing.Hinge = hinge.Transform;
         swing.Leaf = solid;
-        swing.OpenAngle = OpenAngle(run.AlongX, door.SwingsInto);
+        // The gate swings on round until it lies back along the fence, out of the path, so
+        // someone walking through the open gateway never passes through its bars.
+        swing.OpenAngle = OpenAngle(run.AlongX, door.SwingsInto) * (gate ? GateSwing / 90f : 1f);
     }
 
     /// <summary>Yaw that turns a leaf lying along +X (or +Z) toward the side it swings into.</summary>
