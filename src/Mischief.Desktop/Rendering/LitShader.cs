@@ -15,8 +15,8 @@ public sealed class LitShader : IDisposable
     // full frame rate. Baked vertices bring their ambient occlusion and sun in texcoord2 and
     // their lamp light in -tangent.w (tangent.w is 1 for unlit); single renderers bring the
     // light probe of where they stand. Moving things get a rim of sky light so they stand out
-    // from the walls. Colours are tone mapped, so bright floors in the sun roll off instead of
-    // turning flat white.
+    // from the walls. Colours pass a soft shoulder, so bright floors in the sun roll off instead
+    // of turning flat white.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -84,18 +84,19 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float exposure;
         out vec4 finalColor;
-        vec3 filmic(vec3 x)
+        // Colours up to the knee are shown as they are, so the palette keeps its hues; above it
+        // they roll off toward white instead of clipping flat.
+        vec3 shoulder(vec3 x)
         {
-            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+            const float knee = 0.78;
+            vec3 over = max(x - knee, 0.0);
+            return min(x, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
         }
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             vec3 lit = c.rgb + fragAdd;
-            vec3 toned = filmic(lit * exposure);
-            // The curve greys strong colours a little; give some of their colour back.
-            toned = clamp(mix(vec3(dot(toned, vec3(0.2126, 0.7152, 0.0722))), toned, 1.15), 0.0, 1.0);
-            vec3 shown = mix(toned, lit, fragUnlit);
+            vec3 shown = mix(shoulder(lit * exposure), lit, fragUnlit);
             finalColor = vec4(mix(shown, fogColor, fragFog), c.a);
         }
         """;
