@@ -34,7 +34,7 @@ public static class BoxGrid
         }
     }
 
-    /// <summary>The six faces of the unit box, each a grid; corners listed u-then-v wind outward as in <see cref="PrimitiveGeometry.Box"/>.</summary>
+    /// <summary>The six faces of the unit box, each a grid but the underside; corners listed u-then-v wind outward as in <see cref="PrimitiveGeometry.Box"/>.</summary>
     public static MeshData Build(int nx, int ny, int nz)
     {
         var faces = new (Vector3 N, Vector3 U, Vector3 V, int Nu, int Nv)[]
@@ -44,7 +44,8 @@ public static class BoxGrid
             (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, nx, ny),
             (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, nx, ny),
             (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, nx, nz),
+            // Undersides are ceilings at most, lit from below by nothing but the ambient: one quad each.
+            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, 1, 1),
         };
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();

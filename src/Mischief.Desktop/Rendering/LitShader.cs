@@ -11,7 +11,7 @@ namespace Mischief.Desktop.Rendering;
 public sealed class LitShader : IDisposable
 {
     // Lighting is worked out per vertex: the shapes are boxes and coarse solids (the baked ones
-    // split into half-metre cells), so it looks the same as per pixel and keeps software GL at
+    // split into cells of about 0.75 m), so it looks the same as per pixel and keeps software GL at
     // full frame rate. Baked vertices bring their ambient occlusion and sun in texcoord2 and
     // their lamp light in -tangent.w (tangent.w is 1 for unlit); single renderers bring the
     // light probe of where they stand. Moving things get a rim of sky light so they stand out
@@ -58,10 +58,13 @@ public sealed class LitShader : IDisposable
             float ao = mix(1.0, vertexTexCoord2.x, baked);
             float sun = mix(probe.x, vertexTexCoord2.y, baked);
             float lamp = mix(probe.y, max(-vertexTangent.a, 0.0), baked);
-            vec3 toEye = normalize(viewPos - position);
             vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5) * ao;
-            float edge = 1.0 - max(dot(n, toEye), 0.0);
-            vec3 rimLight = skyTint * (rim * edge * edge * edge);
+            vec3 rimLight = vec3(0.0);
+            if (rim > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, normalize(viewPos - position)), 0.0);
+                rimLight = skyTint * (rim * edge * edge * edge);
+            }
             vec3 light = amb + lightColor * (max(dot(n, -lightDir), 0.0) * sun) + lampTint * lamp + rimLight;
             fragColor = vec4(base.rgb * mix(light, vec3(1.0), noLight), base.a);
             fragAdd = emit;

@@ -72,10 +72,10 @@ public sealed class MeshBuilder
         return uv / tiling;
     }
 
-    /// <summary>Bakes the light of vertices from <paramref name="first"/> on: occlusion, sun and lamps.</summary>
-    public void Light(StaticLighting lighting, int first = 0)
+    /// <summary>Bakes the light of vertices from <paramref name="first"/> to <paramref name="end"/> (the last when -1): occlusion, sun and lamps.</summary>
+    public void Light(StaticLighting lighting, int first = 0, int end = -1)
     {
-        for (var i = first; i < VertexCount; i++)
+        for (var i = first; i < (end < 0 ? VertexCount : end); i++)
         {
             var p = Positions[i];
             var n = Normals[i];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mischief.Engine.Core;
+using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Mischief.Engine.Rendering.Camera;
@@ -354,14 +355,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var lighting = StaticLighting.From(world.Rendering.Renderers, lights, sun);
+        // The detail region is what can be walked on or bumped into: the house and its garden,
+        // the solid shapes; the scenery round them has no colliders and is lit plainly.
         var renderers = world.Rendering.Renderers;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < renderers.Count; i++)
         {
-            // The probes cover the house and its garden: what stands on the ground, not the ground itself.
             var r = renderers[i];
-            if (r.IsStaticBatched && r.Transform.LossyScale.X < 40f && r.Transform.LossyScale.Z < 40f)
+            if (r.IsStaticBatched && r.GameObject.GetComponent<BoxCollider>() is { IsTrigger: false })
             {
                 var (a, b) = StaticLighting.WorldBox(r.Transform.WorldMatrix, r.Shape);
                 min = Vector3.Min(min, a);
@@ -370,7 +372,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (min.X <= max.X)
         {
-            lighting.BuildProbes(min, Vector3.Min(max, min + new Vector3(80f, 12f, 80f)));
+            lighting.Detail = (min - new Vector3(1f), max + new Vector3(1f, 6f, 1f));
+            lighting.BuildProbes(min, max + new Vector3(0f, 4f, 0f));
         }
         return lighting;
     }

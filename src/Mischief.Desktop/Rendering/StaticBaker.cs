@@ -10,13 +10,14 @@ namespace Mischief.Desktop.Rendering;
 public static class StaticBaker
 {
     /// <summary>Box faces are split into cells about this many metres wide when light is baked.</summary>
-    public const float LightCell = 0.5f;
+    public const float LightCell = 0.75f;
 
-    /// <param name="lighting">When given, boxes are split into cells and every vertex gets its baked light.</param>
+    /// <param name="lighting">When given, boxes within its detail region are split into cells and their vertices get their baked light.</param>
     public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null)
     {
         var chunks = new List<BakedChunk>();
         var open = new Dictionary<BatchKey, BakedChunk>();
+        var toLight = new List<(MeshBuilder Geometry, int First, int End)>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -27,7 +28,8 @@ public static class StaticBaker
             var m = r.Material;
             var key = new BatchKey(m.MainTexture, m.IsTransparent);
             var world = r.Transform.WorldMatrix;
-            var shape = lighting != null && r.Shape == Primitive.Box && !m.Unlit ? BoxGrid.Get(BoxGrid.SplitFor(ScaleOf(world), CellFor(world))) : shapes(r.Shape);
+            var detailed = lighting != null && lighting.InDetail(Vector3.Transform(Vector3.Zero, world));
+            var shape = detailed && r.Shape == Primitive.Box && !m.Unlit ? BoxGrid.Get(BoxGrid.SplitFor(ScaleOf(world), CellFor(world))) : shapes(r.Shape);
             if (!open.TryGetValue(key, out var chunk) || !chunk.Geometry.Fits(shape))
             {
                 chunk = new BakedChunk(key, new MeshBuilder());
@@ -36,11 +38,14 @@ public static class StaticBaker
             }
             var first = chunk.Geometry.VertexCount;
             chunk.Geometry.Append(shape, world, m.Color, MeshBuilder.ExtraOf(m), m.TextureOffset, m.TextureScale, m.WorldTiling);
-            if (lighting != null)
+            if (detailed)
             {
-                chunk.Geometry.Light(lighting, first);
+                toLight.Add((chunk.Geometry, first, chunk.Geometry.VertexCount));
             }
         }
+        // Each shape's vertices are worked out alone and written to their own slots, so the
+        // shapes share the cores.
+        Parallel.ForEach(toLight, part => part.Geometry.Light(lighting!, part.First, part.End));
         return chunks;
     }
 

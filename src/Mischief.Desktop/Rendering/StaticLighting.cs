@@ -9,6 +9,7 @@ namespace Mischief.Desktop.Rendering;
 /// under the stairs), whether the sun reaches it, and how much the room lamps give it. Every
 /// solid static shape is an occluder by its world box, kept in a hash grid of one-metre cells.
 /// A coarse grid of probes holds the same for points in the air, for the things that move.
+/// Once built it is only read, so vertices may be lit on several threads.
 /// </summary>
 public sealed class StaticLighting
 {
@@ -19,7 +20,7 @@ public sealed class StaticLighting
     public const float OcclusionStrength = 0.72f;
 
     private const float Cell = 1f;
-    private const float SunReach = 40f;
+    private const float SunReach = 20f;
     private const float ProbeCell = 1f;
 
     /// <summary>Ambient rays in a frame where +Z is the surface normal: rings from low to overhead, more of them high, as the sky lights a floor mostly from above.</summary>
@@ -29,8 +30,6 @@ public sealed class StaticLighting
     private readonly Dictionary<long, List<int>> _cells = [];
     private readonly List<(Vector3 Position, float Intensity, float Range)> _lamps = [];
     private readonly Vector3 _toSun;
-    private int[] _stamp = [];
-    private int _query;
     private Vector3 _probeMin;
     private int _nx, _ny, _nz;
     private Vector2[] _probes = [];
@@ -58,11 +57,16 @@ public sealed class StaticLighting
                 s._lamps.Add((l.Transform.Position, l.Intensity, l.Range));
             }
         }
-        s._stamp = new int[s._boxes.Count];
         return s;
     }
 
     public int OccluderCount => _boxes.Count;
+
+    /// <summary>Where light is worked out in detail (the house and its garden); scenery beyond is lit plainly.</summary>
+    public (Vector3 Min, Vector3 Max) Detail { get; set; } = (new Vector3(float.MinValue), new Vector3(float.MaxValue));
+
+    public bool InDetail(Vector3 p) =>
+        p.X >= Detail.Min.X && p.Y >= Detail.Min.Y && p.Z >= Detail.Min.Z && p.X <= Detail.Max.X && p.Y <= Detail.Max.Y && p.Z <= Detail.Max.Z;
 
     /// <summary>The axis-aligned world box of a unit shape placed by <paramref name="world"/>; round shapes count a little smaller than their box.</summary>
     public static (Vector3 Min, Vector3 Max) WorldBox(in Matrix4x4 world, Primitive shape)
@@ -102,10 +106,6 @@ public sealed class StaticLighting
                     list.Add(index);
                 }
             }
-        }
-        if (_stamp.Length < _boxes.Count)
-        {
-            Array.Resize(ref _stamp, _boxes.Count * 2);
         }
     }
 
@@ -215,11 +215,11 @@ public sealed class StaticLighting
     /// <summary>Distance along the ray to the first occluder, or <paramref name="reach"/> when none is nearer.</summary>
     public float Cast(Vector3 origin, Vector3 dir, float reach)
     {
-        _query++;
         var best = reach;
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         // Step through the cells the ray crosses, half a cell at a time (the cells are boxes'
-        // buckets, so a box met in any visited cell is tested once).
+        // buckets; a box is in every cell it touches, so the cell of each step is enough). The
+        // grid is only read here, so many vertices can be lit at once.
         var steps = (int)MathF.Ceiling(reach / (Cell * 0.5f)) + 1;
         var lastKey = long.MinValue;
         for (var s = 0; s <= steps; s++)
@@ -230,36 +230,16 @@ public sealed class StaticLighting
                 break;
             }
             var c = CellOf(origin + dir * along);
-            for (var dx = -1; dx <= 1; dx++)
+            var key = Key(c.X, c.Y, c.Z);
+            if (key != lastKey && _cells.TryGetValue(key, out var list))
             {
-                for (var dy = -1; dy <= 1; dy++)
+                foreach (var i in list)
                 {
-                    for (var dz = -1; dz <= 1; dz++)
+                    var (min, max) = _boxes[i];
+                    var t = Slab(origin, inv, min, max);
+                    if (t >= 0f && t < best)
                     {
-                        var key = Key(c.X + dx, c.Y + dy, c.Z + dz);
-                        if ((dx | dy | dz) != 0 && s > 0)
-                        {
-                            // Neighbours only matter at the start; later cells are reached by the walk.
-                            continue;
-                        }
-                        if (key == lastKey || !_cells.TryGetValue(key, out var list))
-                        {
-                            continue;
-                        }
-                        foreach (var i in list)
-                        {
-                            if (_stamp[i] == _query)
-                            {
-                                continue;
-                            }
-                            _stamp[i] = _query;
-                            var (min, max) = _boxes[i];
-                            var t = Slab(origin, inv, min, max);
-                            if (t >= 0f && t < best)
-                            {
-                                best = t;
-                            }
-                        }
+                        best = t;
                     }
                 }
             }

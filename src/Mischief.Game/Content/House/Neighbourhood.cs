@@ -38,9 +38,17 @@ public static class Neighbourhood
         (-36f, 26.5f, 5.5f, 3.2f), (-22f, 26.5f, 6f, 3.4f), (-4f, 26.5f, 5.2f, 3f), (14f, 26.5f, 6.2f, 3.5f), (33f, 26.5f, 5.6f, 3.2f),
         (-20f, 16.8f, 5.8f, 3.2f), (20f, 16.8f, 6f, 3.3f),
         (-24f, -14f, 7f, 4f), (24f, -16f, 6.5f, 3.8f), (-40f, 10f, 6.5f, 3.6f), (40f, 12f, 7f, 4f),
-        (-16f, -40f, 8f, 5f), (2f, -42f, 7.5f, 4.6f), (22f, -40f, 8.5f, 5f), (-34f, -36f, 7f, 4.4f), (38f, -34f, 7.5f, 4.6f),
-        (-44f, 44f, 7f, 4.5f), (-18f, 46f, 8f, 5f), (6f, 45f, 7.5f, 4.6f), (30f, 46f, 8f, 5f), (50f, 40f, 7f, 4.4f),
     ];
+
+    /// <summary>Firs behind the neighbours' houses, as (x, z, height, width).</summary>
+    private static readonly (float X, float Z, float Height, float Width)[] Firs =
+    [
+        (-16f, -40f, 9f, 4f), (2f, -42f, 8.5f, 3.8f), (22f, -40f, 9.5f, 4f), (-34f, -36f, 8f, 3.6f), (38f, -34f, 8.5f, 3.8f),
+        (-44f, 44f, 8f, 3.6f), (-18f, 46f, 9f, 4f), (6f, 45f, 8.5f, 3.8f), (30f, 46f, 9f, 4f), (50f, 40f, 8f, 3.6f),
+    ];
+
+    /// <summary>Trees in the ring at the horizon: each is a few hundred vertices, drawn every frame.</summary>
+    private const int HorizonTrees = 24;
 
     private static readonly Color Asphalt = Color.Hex("#5D6166");
     private static readonly Color Kerb = Color.Hex("#C7C2B8");
@@ -76,7 +84,11 @@ public static class Neighbourhood
         }
         foreach (var (x, z, height, crown) in Trees)
         {
-            Tree(n, new Vector3(x, 0f, z), height, crown);
+            Tree(n, new Vector3(x, 0f, z), height, crown, crownTop: MathF.Abs(x) < 25f && z > 0f);
+        }
+        foreach (var (x, z, height, width) in Firs)
+        {
+            Conifer(n, new Vector3(x, 0f, z), height, width);
         }
         // Picket fences along the far pavement, between the neighbours' gardens.
         Fence(n, new Vector3(-50f, 0f, StreetSouth + 3.4f), new Vector3(50f, 0f, StreetSouth + 3.4f));
@@ -84,12 +96,12 @@ public static class Neighbourhood
         Fence(n, new Vector3(16f, 0f, -12f), new Vector3(16f, 0f, 15f));
         Fence(n, new Vector3(-16f, 0f, -12f), new Vector3(16f, 0f, -12f));
         // A far row of trees closes the view at the horizon.
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < HorizonTrees; i++)
         {
-            var a = i / 40f * MathF.PI * 2f;
+            var a = i / (float)HorizonTrees * MathF.PI * 2f;
             var r = 85f + 10f * SurfaceTextures.Noise(i, 1, 7);
             var at = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-            Tree(n, at, 9f + 4f * SurfaceTextures.Noise(i, 2, 7), 8f + 3f * SurfaceTextures.Noise(i, 3, 7));
+            Conifer(n, at, 10f + 5f * SurfaceTextures.Noise(i, 2, 7), 5f + 2f * SurfaceTextures.Noise(i, 3, 7));
         }
     }
 
@@ -126,12 +138,26 @@ public static class Neighbourhood
         Shapes.Box(home, "chimney", new Vector3(h.Width * 0.3f, tall + rise, -h.Depth * 0.65f), new Vector3(0.7f, 2f, 0.7f), Palette.Of(h.Roof.Scaled(0.8f)));
     }
 
-    private static void Tree(GameObject parent, Vector3 at, float height, float crown)
+    /// <summary>A dark fir of two cones on a short trunk: few triangles, for the far ring.</summary>
+    private static void Conifer(GameObject parent, Vector3 at, float height, float width)
+    {
+        var needles = Palette.Of(Palette.Hedge);
+        Shapes.Add(parent, "trunk", Primitive.Cylinder, at + new Vector3(0f, height * 0.1f, 0f), new Vector3(width * 0.12f, height * 0.2f, width * 0.12f), Palette.Of(Palette.Bark));
+        Shapes.Add(parent, "fir_low", Primitive.Cone, at + new Vector3(0f, height * 0.42f, 0f), new Vector3(width, height * 0.55f, width), needles);
+        Shapes.Add(parent, "fir_high", Primitive.Cone, at + new Vector3(0f, height * 0.72f, 0f), new Vector3(width * 0.7f, height * 0.5f, width * 0.7f), needles);
+    }
+
+    /// <summary>A leafy tree: a trunk and a round crown, with a second smaller crown on the nearer ones.</summary>
+    private static void Tree(GameObject parent, Vector3 at, float height, float crown, bool crownTop = true)
     {
         var trunk = height * 0.45f;
         Shapes.Add(parent, "trunk", Primitive.Cylinder, at + new Vector3(0f, trunk / 2, 0f), new Vector3(crown * 0.12f, trunk, crown * 0.12f), Palette.Of(Palette.Bark));
         var leaves = Palette.Of(Palette.Leaves);
         Shapes.Add(parent, "crown", Primitive.Sphere, at + new Vector3(0f, trunk + crown * 0.4f, 0f), new Vector3(crown, crown * 0.9f, crown), leaves);
+        if (!crownTop)
+        {
+            return;
+        }
         Shapes.Add(parent, "crown_top", Primitive.Sphere, at + new Vector3(crown * 0.12f, trunk + crown * 0.85f, -crown * 0.1f), new Vector3(crown * 0.7f, crown * 0.6f, crown * 0.7f), Palette.Of(Palette.Leaves.Scaled(1.12f)));
     }
 
@@ -142,7 +168,7 @@ public static class Neighbourhood
         Shapes.Box(parent, "lamp_head", at + new Vector3(0f, 4.25f, 0.8f), new Vector3(0.3f, 0.14f, 0.45f), Palette.Of(Lamp));
     }
 
-    /// <summary>A low picket fence from <paramref name="a"/> to <paramref name="b"/>: two rails and a picket every 0.3 m.</summary>
+    /// <summary>A low fence from <paramref name="a"/> to <paramref name="b"/>: two rails and a post every metre.</summary>
     private static void Fence(GameObject parent, Vector3 a, Vector3 b)
     {
         var m = Palette.Of(Picket);
@@ -154,9 +180,9 @@ public static class Neighbourhood
         var rail = Vector3.Abs(dir) * length + Vector3.Abs(across) * 0.05f;
         Shapes.Box(parent, "fence_rail", centre + new Vector3(0f, 0.35f, 0f), rail + new Vector3(0f, 0.07f, 0f), m);
         Shapes.Box(parent, "fence_rail", centre + new Vector3(0f, 0.75f, 0f), rail + new Vector3(0f, 0.07f, 0f), m);
-        for (var t = 0.15f; t < length; t += 0.3f)
+        for (var t = 0.15f; t < length; t += 1f)
         {
-            Shapes.Box(parent, "picket", a + dir * t + new Vector3(0f, 0.45f, 0f) + across * 0.04f, Vector3.Abs(dir) * 0.08f + Vector3.Abs(across) * 0.03f + new Vector3(0f, 0.9f, 0f), m);
+            Shapes.Box(parent, "picket", a + dir * t + new Vector3(0f, 0.45f, 0f) + across * 0.04f, Vector3.Abs(dir) * 0.1f + Vector3.Abs(across) * 0.06f + new Vector3(0f, 0.9f, 0f), m);
         }
     }
 }
