@@ -43,11 +43,11 @@ public sealed class LitShader : IDisposable
         uniform float unlit;
         uniform vec2 probe;
         uniform float rim;
+        uniform float exposure;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
         out float fragFog;
-        out float fragUnlit;
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -66,9 +66,15 @@ public sealed class LitShader : IDisposable
                 rimLight = skyTint * (rim * edge * edge * edge);
             }
             vec3 light = amb + lightColor * (max(dot(n, -lightDir), 0.0) * sun) + lampTint * lamp + rimLight;
-            fragColor = vec4(base.rgb * mix(light, vec3(1.0), noLight), base.a);
+            // Colours up to the knee are shown as they are, so the palette keeps its hues; above
+            // it they roll off toward white instead of clipping flat. Worked out per vertex, as
+            // the light is: the texture only darkens what it multiplies.
+            vec3 lit = base.rgb * light * exposure;
+            const float knee = 0.78;
+            vec3 over = max(lit - knee, 0.0);
+            vec3 toned = min(lit, vec3(knee)) + over / (1.0 + over / (1.0 - knee));
+            fragColor = vec4(mix(toned, base.rgb, noLight), base.a);
             fragAdd = emit;
-            fragUnlit = noLight;
             float d = length(position - viewPos);
             fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
@@ -82,25 +88,13 @@ public sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragAdd;
         in float fragFog;
-        in float fragUnlit;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
-        uniform float exposure;
         out vec4 finalColor;
-        // Colours up to the knee are shown as they are, so the palette keeps its hues; above it
-        // they roll off toward white instead of clipping flat.
-        vec3 shoulder(vec3 x)
-        {
-            const float knee = 0.78;
-            vec3 over = max(x - knee, 0.0);
-            return min(x, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
-        }
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            vec3 lit = c.rgb + fragAdd;
-            vec3 shown = mix(shoulder(lit * exposure), lit, fragUnlit);
-            finalColor = vec4(mix(shown, fogColor, fragFog), c.a);
+            finalColor = vec4(mix(c.rgb + fragAdd, fogColor, fragFog), c.a);
         }
         """;
 

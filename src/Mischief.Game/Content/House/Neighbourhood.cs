@@ -17,6 +17,11 @@ public static class Neighbourhood
 
     public const float StreetSouth = 25f;
 
+    /// <summary>The garden's own lawn and pavement reach this far west and east (±) and north.</summary>
+    private const float PlotHalfWidth = 22f;
+
+    private const float PlotNorth = -18f;
+
     /// <summary>A neighbour's house: where its front middle stands, its width, depth, storeys, which way it faces and its colours.</summary>
     private sealed record Home(float X, float Z, float Width, float Depth, int Storeys, float Yaw, Color Walls, Color Roof, Color Door);
 
@@ -62,8 +67,17 @@ public static class Neighbourhood
     public static void Build(GameObject parent)
     {
         var n = Shapes.Group(parent, "neighbourhood", Vector3.Zero);
-        // The land to the horizon, just under the garden's own lawn.
-        Shapes.Span(n, "fields", new Vector3(-160f, -0.6f, -160f), new Vector3(160f, -0.02f, 160f), Palette.Textured(Field, SurfaceTextures.Grass));
+        // The land to the horizon round the plot and the street, not under them: software GL
+        // pays for every layer of ground it fills.
+        var fields = Palette.Textured(Field, SurfaceTextures.Grass);
+        foreach (var (x0, z0, x1, z1) in new[]
+        {
+            (-160f, -160f, 160f, PlotNorth), (-160f, StreetSouth + 3f, 160f, 160f),
+            (-160f, PlotNorth, -PlotHalfWidth, StreetNorth), (PlotHalfWidth, PlotNorth, 160f, StreetNorth),
+        })
+        {
+            Shapes.Span(n, "fields", new Vector3(x0, -0.6f, z0), new Vector3(x1, -0.02f, z1), fields);
+        }
         Shapes.Span(n, "road", new Vector3(-160f, -0.5f, StreetNorth), new Vector3(160f, 0.02f, StreetSouth), Palette.Textured(Asphalt, SurfaceTextures.Asphalt));
         Shapes.Span(n, "far_pavement", new Vector3(-160f, -0.5f, StreetSouth), new Vector3(160f, 0.03f, StreetSouth + 3f), Palette.Textured(Palette.Pavement, SurfaceTextures.Paving));
         foreach (var z in new[] { StreetNorth, StreetSouth })
