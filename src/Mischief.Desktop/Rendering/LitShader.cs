@@ -11,7 +11,7 @@ namespace Mischief.Desktop.Rendering;
 public sealed class LitShader : IDisposable
 {
     // Lighting is worked out per vertex: the shapes are boxes and coarse solids (the baked ones
-    // split into cells of about 0.75 m), so it looks the same as per pixel and keeps software GL at
+    // split into cells of about a metre), so it looks the same as per pixel and keeps software GL at
     // full frame rate. Baked vertices bring their ambient occlusion and sun in texcoord2 and
     // their lamp light in -tangent.w (tangent.w is 1 for unlit); single renderers bring the
     // light probe of where they stand. Moving things get a rim of sky light so they stand out

@@ -10,7 +10,7 @@ namespace Mischief.Desktop.Rendering;
 public static class StaticBaker
 {
     /// <summary>Box faces are split into cells about this many metres wide when light is baked.</summary>
-    public const float LightCell = 0.75f;
+    public const float LightCell = 1f;
 
     /// <param name="lighting">When given, boxes within its detail region are split into cells and their vertices get their baked light.</param>
     public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null)
