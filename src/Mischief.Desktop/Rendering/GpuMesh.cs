@@ -35,11 +35,13 @@ public static unsafe class GpuMesh
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocTangents();
+        mesh.AllocTexCoords2();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
         var c = mesh.ColorsAs<uint>();
         var e = mesh.TangentsAs<Vector4>();
+        var shade = mesh.TexCoords2As<Vector2>();
         for (var i = 0; i < count; i++)
         {
             var s = indexed ? i : b.Indices[i];
@@ -48,6 +50,7 @@ public static unsafe class GpuMesh
             t[i] = b.Uvs[s];
             c[i] = b.Colors[s];
             e[i] = b.Extras[s];
+            shade[i] = b.Shade[s];
         }
         if (indexed)
         {

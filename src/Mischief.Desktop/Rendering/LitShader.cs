@@ -10,12 +10,18 @@ namespace Mischief.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    // Lighting is worked out per vertex: the shapes are boxes and coarse solids whose faces are
-    // flat, so it looks the same as per pixel and keeps software GL at full frame rate.
+    // Lighting is worked out per vertex: the shapes are boxes and coarse solids (the baked ones
+    // split into cells of about a metre), so it looks the same as per pixel and keeps software GL at
+    // full frame rate. Baked vertices bring their ambient occlusion and sun in texcoord2 and
+    // their lamp light in -tangent.w (tangent.w is 1 for unlit); single renderers bring the
+    // light probe of where they stand. Moving things get a rim of sky light so they stand out
+    // from the walls. Colours pass a soft shoulder, so bright floors in the sun roll off instead
+    // of turning flat white.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
@@ -29,11 +35,15 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 skyTint;
         uniform vec3 groundTint;
+        uniform vec3 lampTint;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
         uniform float baked;
         uniform vec3 emission;
         uniform float unlit;
+        uniform vec2 probe;
+        uniform float rim;
+        uniform float exposure;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
@@ -44,10 +54,26 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, baked);
             vec3 emit = mix(emission, vertexTangent.rgb, baked);
-            float noLight = mix(unlit, vertexTangent.a, baked);
-            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5);
-            vec3 light = mix(amb + lightColor * max(dot(n, -lightDir), 0.0), vec3(1.0), noLight);
-            fragColor = vec4(base.rgb * light, base.a);
+            float noLight = mix(unlit, max(vertexTangent.a, 0.0), baked);
+            float ao = mix(1.0, vertexTexCoord2.x, baked);
+            float sun = mix(probe.x, vertexTexCoord2.y, baked);
+            float lamp = mix(probe.y, max(-vertexTangent.a, 0.0), baked);
+            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5) * ao;
+            vec3 rimLight = vec3(0.0);
+            if (rim > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, normalize(viewPos - position)), 0.0);
+                rimLight = skyTint * (rim * edge * edge * edge);
+            }
+            vec3 light = amb + lightColor * (max(dot(n, -lightDir), 0.0) * sun) + lampTint * lamp + rimLight;
+            // Colours up to the knee are shown as they are, so the palette keeps its hues; above
+            // it they roll off toward white instead of clipping flat. Worked out per vertex, as
+            // the light is: the texture only darkens what it multiplies.
+            vec3 lit = base.rgb * light * exposure;
+            const float knee = 0.78;
+            vec3 over = max(lit - knee, 0.0);
+            vec3 toned = min(lit, vec3(knee)) + over / (1.0 + over / (1.0 - knee));
+            fragColor = vec4(mix(toned, base.rgb, noLight), base.a);
             fragAdd = emit;
             float d = length(position - viewPos);
             fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
@@ -72,6 +98,9 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>How strongly moving things are rimmed with sky light.</summary>
+    public const float RimStrength = 0.55f;
+
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -84,6 +113,10 @@ public sealed class LitShader : IDisposable
     private readonly int _emission;
     private readonly int _unlit;
     private readonly int _uvTransform;
+    private readonly int _lampTint;
+    private readonly int _probe;
+    private readonly int _rim;
+    private readonly int _exposure;
 
     public LitShader()
     {
@@ -100,6 +133,13 @@ public sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _lampTint = Raylib.GetShaderLocation(Shader, "lampTint");
+        _probe = Raylib.GetShaderLocation(Shader, "probe");
+        _rim = Raylib.GetShaderLocation(Shader, "rim");
+        _exposure = Raylib.GetShaderLocation(Shader, "exposure");
+        SetLampTint(new Vector3(1f, 0.86f, 0.66f));
+        SetExposure(1f);
+        SetProbe(new Vector2(1f, 0f), 0f);
         SetHemisphere(new Vector3(1.08f, 1.06f, 1.12f), new Vector3(0.82f, 0.76f, 0.70f));
         SetSurface(false, Vector3.Zero, false, Vector2.Zero, Vector2.One);
     }
@@ -126,6 +166,19 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The colour of the lamps' baked light.</summary>
+    public void SetLampTint(Vector3 tint) => Raylib.SetShaderValue(Shader, _lampTint, tint, ShaderUniformDataType.Vec3);
+
+    /// <summary>Light scale before the tone curve.</summary>
+    public void SetExposure(float exposure) => Raylib.SetShaderValue(Shader, _exposure, exposure, ShaderUniformDataType.Float);
+
+    /// <summary>For the next single renderer: the sun (0 to 1) and lamp light where it stands, and its rim strength.</summary>
+    public void SetProbe(Vector2 probe, float rim)
+    {
+        Raylib.SetShaderValue(Shader, _probe, probe, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float);
     }
 
     /// <summary>How the next draw reads its surface: from its vertices (baked) or from these values.</summary>

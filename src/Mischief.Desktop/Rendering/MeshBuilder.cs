@@ -5,7 +5,8 @@ namespace Mischief.Desktop.Rendering;
 
 /// <summary>
 /// Gathers shapes in world space into one vertex-coloured mesh. Each vertex also carries an
-/// extra vector (emission in rgb, 1 in w for unlit) so one draw serves many materials.
+/// extra vector (emission in rgb; w is 1 for unlit, else minus the baked lamp light) and its
+/// baked shade (ambient occlusion, sun reached), so one draw serves many materials.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -17,6 +18,9 @@ public sealed class MeshBuilder
     public List<Vector2> Uvs { get; } = [];
     public List<uint> Colors { get; } = [];
     public List<Vector4> Extras { get; } = [];
+
+    /// <summary>Per vertex: x how open it is to the ambient light, y how much sun reaches it (1, 1 when not baked).</summary>
+    public List<Vector2> Shade { get; } = [];
     public List<int> Indices { get; } = [];
 
     public int VertexCount => Positions.Count;
@@ -29,7 +33,8 @@ public sealed class MeshBuilder
     public bool Fits(MeshData shape) => VertexCount + shape.VertexCount <= MaxVertices;
 
     /// <summary>Adds <paramref name="shape"/> placed by the row-vector matrix <paramref name="world"/>.</summary>
-    public void Append(MeshData shape, in Matrix4x4 world, Color color, Vector4 extra, Vector2 uvOffset, Vector2 uvScale)
+    /// <param name="worldTiling">When above 0, texture coordinates come from the world position, one repeat per that many metres.</param>
+    public void Append(MeshData shape, in Matrix4x4 world, Color color, Vector4 extra, Vector2 uvOffset, Vector2 uvScale, float worldTiling = 0f)
     {
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -43,9 +48,10 @@ public sealed class MeshBuilder
             BoundsMax = Vector3.Max(BoundsMax, p);
             var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
             Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-            Uvs.Add(shape.Uvs[i] * uvScale + uvOffset);
+            Uvs.Add(worldTiling > 0f ? WorldUv(p, Normals[^1], worldTiling) + uvOffset : shape.Uvs[i] * uvScale + uvOffset);
             Colors.Add(packed);
             Extras.Add(extra);
+            Shade.Add(Vector2.One);
         }
         // A mirroring scale turns the faces inside out; swap two corners to keep them facing out.
         var mirrored = world.GetDeterminant() < 0;
@@ -55,6 +61,31 @@ public sealed class MeshBuilder
             Indices.Add(first + idx[t]);
             Indices.Add(first + (mirrored ? idx[t + 2] : idx[t + 1]));
             Indices.Add(first + (mirrored ? idx[t + 1] : idx[t + 2]));
+        }
+    }
+
+    /// <summary>Texture coordinates projected along the face's main axis: floors by x and z, walls by their run and height.</summary>
+    public static Vector2 WorldUv(Vector3 p, Vector3 normal, float tiling)
+    {
+        var a = Vector3.Abs(normal);
+        var uv = a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, -p.Y) : new Vector2(p.X, -p.Y);
+        return uv / tiling;
+    }
+
+    /// <summary>Bakes the light of vertices from <paramref name="first"/> to <paramref name="end"/> (the last when -1): occlusion, sun and lamps.</summary>
+    public void Light(StaticLighting lighting, int first = 0, int end = -1)
+    {
+        for (var i = first; i < (end < 0 ? VertexCount : end); i++)
+        {
+            var p = Positions[i];
+            var n = Normals[i];
+            var e = Extras[i];
+            if (e.W > 0.5f)
+            {
+                continue;
+            }
+            Shade[i] = new Vector2(lighting.Ambient(p, n), lighting.Sun(p, n));
+            Extras[i] = e with { W = -lighting.Lamps(p, n) };
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mischief.Engine.Core;
+using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Mischief.Engine.Rendering.Camera;
@@ -8,9 +9,10 @@ using Material = Raylib_cs.Material;
 namespace Mischief.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's 3D view: the baked static geometry in a handful of draws, then each
-/// moving renderer, then the outlines of outlined renderers, then see-through surfaces back to
-/// front, then particles.
+/// Draws the world's 3D view: the sky dome, the baked static geometry (with its light baked
+/// in: ambient occlusion, sun and lamps) in a handful of draws, then each moving renderer lit by
+/// the light probe where it stands, then the contact shadows under moving things, then the
+/// outlines of outlined renderers, then see-through surfaces back to front, then particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -32,6 +34,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Mesh> _chunkMeshes = [];
     private readonly List<TransparentItem> _transparent = [];
     private readonly Func<Primitive, MeshData> _shapeOf;
+    private readonly SkyDome _sky = new();
+    private readonly Texture2D _blob;
+    private StaticLighting? _lighting;
     private Material _material;
     private Texture2D _white;
     private int _bakedVersion = -1;
@@ -54,6 +59,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _blob = ContactShadows.UploadBlob();
     }
 
     public LitShader Shader => _shader;
@@ -77,27 +83,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
-        DrawSky(camera.Background, width, height);
         var eye = camera.Transform.Position;
         Begin3D(camera, eye, width, height);
+        _sky.Draw(camera.Background, eye, camera.Far);
         SetLights(world, camera, eye);
 
         DrawBakedOpaque();
         DrawDynamic(world, eye);
+        ContactShadows.Draw(world, _blob);
         DrawOutlines(world);
         DrawTransparent(world);
         DrawParticles(world, camera);
 
         Raylib.EndMode3D();
-    }
-
-    /// <summary>The background as a soft sky: a little deeper overhead, paler towards the horizon.</summary>
-    private static void DrawSky(Mischief.Engine.Rendering.Color background, int width, int height)
-    {
-        var top = Colors.ToRaylib(background.Scaled(0.85f).WithAlpha(1f));
-        var horizon = Colors.ToRaylib(Mischief.Engine.Rendering.Color.Lerp(background, Mischief.Engine.Rendering.Color.White, 0.3f).WithAlpha(1f));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
-        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Sets up a perspective view from the engine camera with its own near and far planes.</summary>
@@ -182,6 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawRenderer(r);
         }
+        _shader.SetProbe(new Vector2(1f, 0f), 0f);
         for (var i = 0; i < _chunkData.Count; i++)
         {
             if (_chunkData[i].Key.Transparent)
@@ -194,6 +193,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material;
+        var probe = _lighting?.Probe(r.Transform.Position + new Vector3(0f, 0.2f, 0f)) ?? new Vector2(1f, 0f);
+        // The rim reads on the round limbs and heads of characters; on a flat box (a door, a
+        // shelf) one quad's corners would differ and show the diagonal between its triangles.
+        _shader.SetProbe(probe, m.IsTransparent || r.Shape is Primitive.Box or Primitive.Plane ? 0f : LitShader.RimStrength);
         _shader.SetSurface(false, Colors.ToVector(m.Emission), m.Unlit, m.TextureOffset, m.TextureScale);
         SetColor(Colors.ToRaylib(m.Color));
         SetTexture(m.MainTexture);
@@ -329,12 +332,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         ReleaseChunks();
         _bakedVersion = world.Rendering.StaticVersion;
         _bakedWorld = world;
-        _chunkData.AddRange(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf));
+        _lighting = LightingFor(world);
+        _chunkData.AddRange(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting));
         for (var i = 0; i < _chunkData.Count; i++)
         {
             _chunkMeshes.Add(GpuMesh.Upload(_chunkData[i].Geometry, indexed: true));
         }
         _sweepAfterFrame = true;
+    }
+
+    /// <summary>The baked light of the world's static geometry, with probes over the bounds of what casts it.</summary>
+    public static StaticLighting LightingFor(World world)
+    {
+        var lights = world.Rendering.Lights;
+        var sun = DefaultLightDirection;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Kind == LightKind.Directional)
+            {
+                sun = Vector3.Normalize(lights[i].Direction);
+                break;
+            }
+        }
+        var lighting = StaticLighting.From(world.Rendering.Renderers, lights, sun);
+        // The detail region is what can be walked on or bumped into: the house and its garden,
+        // the solid shapes; the scenery round them has no colliders and is lit plainly.
+        var renderers = world.Rendering.Renderers;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStaticBatched && r.GameObject.GetComponent<BoxCollider>() is { IsTrigger: false })
+            {
+                var (a, b) = StaticLighting.WorldBox(r.Transform.WorldMatrix, r.Shape);
+                min = Vector3.Min(min, a);
+                max = Vector3.Max(max, b);
+            }
+        }
+        if (min.X <= max.X)
+        {
+            lighting.Detail = (min - new Vector3(1f), max + new Vector3(1f, 6f, 1f));
+            lighting.BuildProbes(min, max + new Vector3(0f, 4f, 0f));
+        }
+        return lighting;
     }
 
     /// <summary>Call after everything of the frame (the UI too) is drawn: drops pictures the new scene no longer uses.</summary>
@@ -365,5 +406,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(m);
         }
         _shader.Dispose();
+        _sky.Dispose();
+        Raylib.UnloadTexture(_blob);
     }
 }

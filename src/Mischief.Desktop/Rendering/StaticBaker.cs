@@ -9,10 +9,15 @@ namespace Mischief.Desktop.Rendering;
 /// </summary>
 public static class StaticBaker
 {
-    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes)
+    /// <summary>Box faces are split into cells about this many metres wide when light is baked.</summary>
+    public const float LightCell = 1f;
+
+    /// <param name="lighting">When given, boxes within its detail region are split into cells and their vertices get their baked light.</param>
+    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null)
     {
         var chunks = new List<BakedChunk>();
         var open = new Dictionary<BatchKey, BakedChunk>();
+        var toLight = new List<(MeshBuilder Geometry, int First, int End)>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -22,17 +27,36 @@ public static class StaticBaker
             }
             var m = r.Material;
             var key = new BatchKey(m.MainTexture, m.IsTransparent);
-            var shape = shapes(r.Shape);
+            var world = r.Transform.WorldMatrix;
+            var detailed = lighting != null && lighting.InDetail(Vector3.Transform(Vector3.Zero, world));
+            var shape = detailed && r.Shape == Primitive.Box && !m.Unlit ? BoxGrid.Get(BoxGrid.SplitFor(ScaleOf(world), CellFor(world))) : shapes(r.Shape);
             if (!open.TryGetValue(key, out var chunk) || !chunk.Geometry.Fits(shape))
             {
                 chunk = new BakedChunk(key, new MeshBuilder());
                 open[key] = chunk;
                 chunks.Add(chunk);
             }
-            var world = r.Transform.WorldMatrix;
-            chunk.Geometry.Append(shape, world, m.Color, MeshBuilder.ExtraOf(m), m.TextureOffset, m.TextureScale);
+            var first = chunk.Geometry.VertexCount;
+            chunk.Geometry.Append(shape, world, m.Color, MeshBuilder.ExtraOf(m), m.TextureOffset, m.TextureScale, m.WorldTiling);
+            if (detailed)
+            {
+                toLight.Add((chunk.Geometry, first, chunk.Geometry.VertexCount));
+            }
         }
+        // Each shape's vertices are worked out alone and written to their own slots, so the
+        // shapes share the cores.
+        Parallel.ForEach(toLight, part => part.Geometry.Light(lighting!, part.First, part.End));
         return chunks;
+    }
+
+    private static Vector3 ScaleOf(in Matrix4x4 m) =>
+        new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+
+    /// <summary>Cells grow on the very big boxes (the ground round the house), whose light changes only near their edges.</summary>
+    private static float CellFor(in Matrix4x4 m)
+    {
+        var s = ScaleOf(m);
+        return MathF.Max(LightCell, MathF.Max(s.X, s.Z) / BoxGrid.MaxSplit);
     }
 
     /// <summary>Every live renderer, static or not, in one mesh (for the frame-time comparison).</summary>

@@ -98,6 +98,10 @@ public sealed unsafe class TextureCache : IDisposable
         {
             return false;
         }
+        // Mipmaps keep the floor boards and tiles from shimmering where they run off into the
+        // distance; bilinear within the nearest level is half the work of blending two levels in
+        // software GL, and looks the same at these sizes.
+        Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return true;

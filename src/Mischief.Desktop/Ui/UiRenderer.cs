@@ -199,7 +199,9 @@ public sealed unsafe class UiRenderer
         }
         var r = t.ScreenRect;
         var size = MathF.Max(1f, t.FontSize * (t.Canvas?.Scale ?? 1f));
-        var block = Layout(t, size, r.Width);
+        var source = LayoutSource(t.Text, t.FinalText);
+        var block = Layout(t, source, size, r.Width);
+        var typed = t.Text.Length;
         var font = _fonts.Font;
         var spacing = _fonts.Spacing(size);
         var lineHeight = size * LineHeight;
@@ -209,11 +211,20 @@ public sealed unsafe class UiRenderer
         var color = Colors.ToRaylib(t.Color);
         var outline = new Raylib_cs.Color((byte)20, (byte)20, (byte)28, (byte)(color.A * 0.85f));
         var o = MathF.Max(1f, size / 18f);
+        Span<byte> partial = stackalloc byte[1024];
         for (var i = 0; i < block.Lines.Count; i++)
         {
+            var line = block.Lines[i];
+            var shown = VisibleIn(line, typed);
+            if (shown == 0)
+            {
+                break;
+            }
+            // The line keeps the place its whole text would have, so typed letters stay put.
             var x = r.X + (r.Width - block.LineWidths[i]) * h;
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2));
-            fixed (byte* p = block.Utf8[i])
+            Span<byte> bytes = shown == line.Length ? block.Utf8[i] : Partial(source.AsSpan(line.Start, shown), partial);
+            fixed (byte* p = bytes)
             {
                 if (t.Outline)
                 {
@@ -227,6 +238,26 @@ public sealed unsafe class UiRenderer
             }
             y += lineHeight;
         }
+    }
+
+    /// <summary>The text whose lines a label is laid out by: its final text while it is being typed toward it, else its text.</summary>
+    public static string LayoutSource(string text, string? finalText) =>
+        finalText != null && finalText.StartsWith(text, StringComparison.Ordinal) ? finalText : text;
+
+    /// <summary>How many characters of <paramref name="line"/> show when the first <paramref name="typed"/> characters of the text do.</summary>
+    public static int VisibleIn(TextLine line, int typed) => Math.Clamp(typed - line.Start, 0, line.Length);
+
+    /// <summary>The zero-terminated UTF-8 of the typed part of a line, in <paramref name="buffer"/> (cut short if it would not fit).</summary>
+    private static Span<byte> Partial(ReadOnlySpan<char> text, Span<byte> buffer)
+    {
+        var chars = text;
+        while (Encoding.UTF8.GetByteCount(chars) + 1 > buffer.Length)
+        {
+            chars = chars[..(chars.Length / 2)];
+        }
+        var n = Encoding.UTF8.GetBytes(chars, buffer);
+        buffer[n] = 0;
+        return buffer[..(n + 1)];
     }
 
     /// <summary>Horizontal and vertical placement (0 start, 0.5 centre, 1 end) of an alignment.</summary>
@@ -243,7 +274,7 @@ public sealed unsafe class UiRenderer
         _ => (1f, 1f),
     };
 
-    private TextBlock Layout(UiText t, float size, float width)
+    private TextBlock Layout(UiText t, string text, float size, float width)
     {
         if (!_blocks.TryGetValue(t, out var block))
         {
@@ -251,22 +282,22 @@ public sealed unsafe class UiRenderer
             _blocks[t] = block;
         }
         block.LastUsed = _frame;
-        if (block.Matches(t.Text, width, size, t.Wrap))
+        if (block.Matches(text, width, size, t.Wrap))
         {
             return block;
         }
-        block.Text = t.Text;
+        block.Text = text;
         block.Width = width;
         block.Size = size;
         block.Wrap = t.Wrap;
         _measureSize = size;
-        TextWrapper.Wrap(t.Text, width, t.Wrap, _measure, block.Lines);
+        TextWrapper.Wrap(text, width, t.Wrap, _measure, block.Lines);
         block.EncodeLines();
         block.LineWidths.Clear();
         for (var i = 0; i < block.Lines.Count; i++)
         {
             var line = block.Lines[i];
-            block.LineWidths.Add(Measure(t.Text.AsSpan(line.Start, line.Length)));
+            block.LineWidths.Add(Measure(text.AsSpan(line.Start, line.Length)));
         }
         return block;
     }

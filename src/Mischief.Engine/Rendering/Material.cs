@@ -42,6 +42,13 @@ public sealed class Material
     public Vector2 TextureScale { get; set; } = Vector2.One;
     public int RenderQueue { get; set; } = OpaqueQueue;
 
+    /// <summary>
+    /// Metres one repeat of the main texture covers when it is laid on in world space (floors,
+    /// walls, the street), so a long wall and a short one show boards and tiles of one size; 0
+    /// uses the shape's own texture coordinates.
+    /// </summary>
+    public float WorldTiling { get; set; }
+
     /// <summary>Light the surface gives off by itself (screens, lamps, fire); black is none.</summary>
     public Color Emission { get; set; } = Color.Black;
 
@@ -133,5 +140,6 @@ public sealed class Material
         RenderQueue = RenderQueue,
         Emission = Emission,
         Unlit = Unlit,
+        WorldTiling = WorldTiling,
     };
 }

@@ -7,11 +7,13 @@ public sealed class RenderScene
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<ParticleEffect> _particles = [];
+    private readonly List<ContactShadow> _shadows = [];
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleEffect> Particles => _particles;
     public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<ContactShadow> Shadows => _shadows;
 
     /// <summary>Bumped when a static renderer comes or goes, so the baked meshes are rebuilt.</summary>
     public int StaticVersion { get; private set; }
@@ -62,4 +64,8 @@ public sealed class RenderScene
     internal void AddParticles(ParticleEffect p) => _particles.Add(p);
 
     internal void RemoveParticles(ParticleEffect p) => _particles.Remove(p);
+
+    internal void AddShadow(ContactShadow s) => _shadows.Add(s);
+
+    internal void RemoveShadow(ContactShadow s) => _shadows.Remove(s);
 }

@@ -144,6 +144,7 @@ public static class LevelSceneAssembly
             }
             // A random pair of the level's stars shows when the level starts.
             Star.Attach(root, stars);
+            closing.AddComponent<CutSceneHides>().Objects = stars;
             build.FreezeTrigger(content.FreezeSpot, root);
 
             var teacher = MakeTeacher(build, content, root, player, caught.GameObject, overlay.Controls);

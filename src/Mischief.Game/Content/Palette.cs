@@ -83,12 +83,32 @@ public static class Palette
 
     public static readonly Material GlassMaterial = new(Glass, "glass") { RenderQueue = Material.TransparentQueue };
 
-    public static Material Surface(House.HouseSurface surface) => Of(surface switch
+    public static Material Surface(House.HouseSurface surface) => surface switch
     {
-        House.HouseSurface.Grass => Grass,
-        House.HouseSurface.Tiles => Tiles,
-        House.HouseSurface.Carpet => Carpet,
-        House.HouseSurface.Rubber => RubberMat,
-        _ => WoodFloor,
-    });
+        House.HouseSurface.Grass => Textured(Grass, House.SurfaceTextures.Grass),
+        House.HouseSurface.Tiles => Textured(Tiles, House.SurfaceTextures.Tiles),
+        House.HouseSurface.Carpet => Textured(Carpet, House.SurfaceTextures.Carpet),
+        House.HouseSurface.Rubber => Of(RubberMat),
+        _ => Textured(WoodFloor, House.SurfaceTextures.Boards),
+    };
+
+    private static readonly Dictionary<(Color, House.SurfaceTextures.Surface), Material> SharedTextured = [];
+
+    /// <summary>The shared material of a colour with a surface pattern laid on in world space (static geometry only).</summary>
+    public static Material Textured(Color color, House.SurfaceTextures.Surface surface)
+    {
+        lock (SharedTextured)
+        {
+            if (!SharedTextured.TryGetValue((color, surface), out var m))
+            {
+                m = new Material(color, surface.Name)
+                {
+                    MainTexture = House.SurfaceTextures.Of(surface),
+                    WorldTiling = surface.Tiling,
+                };
+                SharedTextured[(color, surface)] = m;
+            }
+            return m;
+        }
+    }
 }

@@ -191,6 +191,7 @@ public sealed class GameManager : Behaviour
         }
         if (Find("instruction_text")?.GetComponent<UiText>() is { } label)
         {
+            label.FinalText = str;
             label.Text = str2;
         }
     }
@@ -224,6 +225,7 @@ public sealed class GameManager : Behaviour
         }
         if (t_inst != null)
         {
+            t_inst.FinalText = inst_string;
             t_inst.Text = str2;
         }
     }

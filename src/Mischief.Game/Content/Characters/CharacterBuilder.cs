@@ -119,6 +119,7 @@ public static class CharacterBuilder
         var cap = paint[look.Accent];
         Piece(j.Head, "cap", Primitive.Sphere, new Vector3(0, head.Y + 0.05f, head.Z - 0.008f), new Vector3(0.235f, 0.16f, 0.245f), cap);
         Piece(j.Head, "cap_brim", Primitive.Box, new Vector3(0, head.Y + 0.05f, head.Z + 0.14f), new Vector3(0.195f, 0.016f, 0.105f), cap, new Vector3(-8, 0, 0));
+        root.AddComponent<ContactShadow>().Radius = 0.34f;
         root.AddComponent<HumanoidRig>();
         return root;
     }
@@ -184,6 +185,7 @@ public static class CharacterBuilder
 
         Zone(j.Hips, PelvisZone, new Vector3(0, 0.02f, 0), new Vector3(0.36f, 0.3f, 0.28f));
         Zone(j.Head, HeadZone, head, new Vector3(b.HeadWidth * 1.2f, b.HeadTall * 1.1f, b.HeadDepth * 1.2f));
+        root.AddComponent<ContactShadow>().Radius = 0.4f;
         root.AddComponent<HumanoidRig>();
         return root;
     }

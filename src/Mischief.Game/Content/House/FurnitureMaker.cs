@@ -168,6 +168,8 @@ public static class FurnitureMaker
         }
         var front = p.HalfD - 0.02f;
         var half = p.Width / 2 - 0.02f;
+        // A stile behind the meeting doors: the gap between them shows dark wood, not the lit room behind.
+        p.Box("centre_stile", 0, height / 2, front - 0.03f, 0.06f, height - 0.04f, 0.025f, wood.Scaled(0.6f));
         CupboardDoor(p, leftDoor, new Vector3(-p.HalfW + 0.02f, 0.04f, front), half, height - 0.08f, -90f, wood, leftDoor);
         CupboardDoor(p, rightDoor, new Vector3(p.HalfW - 0.02f, 0.04f, front), -half, height - 0.08f, 90f, wood, rightDoor);
     }

@@ -22,11 +22,15 @@ public static class HouseBuilder
     public const float ZoneDepth = 1.0f;
     public const float ZoneHeight = 2.2f;
 
+    /// <summary>How far the garden gate opens, in degrees: nearly flat against the fence.</summary>
+    public const float GateSwing = 160f;
+
     public static GameObject Build(World world)
     {
         var root = world.Create("House");
         root.IsStatic = true;
         BuildGarden(root);
+        Neighbourhood.Build(root);
         for (var f = 0; f < HousePlan.Floors.Length; f++)
         {
             var storey = Shapes.Group(root, HousePlan.Floors[f].Name + "_floor", Vector3.Zero);
@@ -62,8 +66,8 @@ public static class HouseBuilder
         var plan = Plan(HousePlan.Ground);
         var min = plan.Origin;
         var max = HousePlan.At(HousePlan.Ground, plan.Width, plan.Height);
-        Shapes.Span(garden, "lawn", new Vector3(min.X - 8, -0.5f, min.Z - 8), new Vector3(max.X + 8, 0, max.Z + 2), Palette.Of(Palette.Grass), solid: true);
-        Shapes.Span(garden, "pavement", new Vector3(min.X - 8, -0.5f, max.Z - 1.5f), new Vector3(max.X + 8, 0.01f, max.Z + 8), Palette.Of(Palette.Pavement), solid: true);
+        Shapes.Span(garden, "lawn", new Vector3(min.X - 8, -0.5f, min.Z - 8), new Vector3(max.X + 8, 0, max.Z + 2), Palette.Textured(Palette.Grass, SurfaceTextures.Grass), solid: true);
+        Shapes.Span(garden, "pavement", new Vector3(min.X - 8, -0.5f, max.Z - 1.5f), new Vector3(max.X + 8, 0.01f, max.Z + 8), Palette.Textured(Palette.Pavement, SurfaceTextures.Paving), solid: true);
         SpanCells(garden, "path", HousePlan.Ground, (26, 34, 29, 48), 0f, 0.012f, Palette.Of(Palette.PathStone), false);
         foreach (var rect in PlanRects.Merge(plan, (c, r) => plan.At(c, r) == 'f'))
         {
@@ -81,7 +85,7 @@ public static class HouseBuilder
         foreach (var rect in PlanRects.Merge(plan, (c, r) => plan.At(c, r) == '#'))
         {
             var outer = OnEdge(rect, footprint);
-            SpanCells(storey, "wall", floor, rect, 0f, wallHeight, Palette.Of(outer ? Palette.OuterWall : Palette.InnerWall), true);
+            SpanCells(storey, "wall", floor, rect, 0f, wallHeight, outer ? Palette.Of(Palette.OuterWall) : Palette.Textured(Palette.InnerWall, SurfaceTextures.Wallpaper), true);
             var (a, b) = CellBox(floor, rect.Col0, rect.Row0, rect.Col1, rect.Row1, 0f, 0.12f);
             Shapes.Span(storey, "skirting", a - new Vector3(0.02f, 0, 0.02f), b + new Vector3(0.02f, 0, 0.02f), Palette.Of(Palette.Skirting));
         }
@@ -323,7 +327,9 @@ public static class HouseBuilder
         var swing = go.AddComponent<DoorSwing>();
         swing.Hinge = hinge.Transform;
         swing.Leaf = solid;
-        swing.OpenAngle = OpenAngle(run.AlongX, door.SwingsInto);
+        // The gate swings on round until it lies back along the fence, out of the path, so
+        // someone walking through the open gateway never passes through its bars.
+        swing.OpenAngle = OpenAngle(run.AlongX, door.SwingsInto) * (gate ? GateSwing / 90f : 1f);
     }
 
     /// <summary>Yaw that turns a leaf lying along +X (or +Z) toward the side it swings into.</summary>

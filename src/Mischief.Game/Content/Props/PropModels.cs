@@ -292,6 +292,13 @@ public static class PropModels
                 ScrollTextures.Apply(part, p.Picture, p.Scroll, glows: true);
             }
         }
+        // Props are picked up, carried and dropped: a soft shadow keeps them on the floor. The
+        // stars float and glow on purpose, so they go without.
+        if (model != PropModel.Star && root.GetComponent<ContactShadow>() == null)
+        {
+            var (_, size) = Bounds(model);
+            root.AddComponent<ContactShadow>().Radius = Math.Clamp(MathF.Max(size.X, size.Z) * 0.65f, 0.08f, 0.6f);
+        }
         return holder;
     }
 

@@ -22,7 +22,7 @@ public static class GamePlayUi
     private static readonly Color Muted = Color.Hex("#5A6478");
     internal static readonly Color Gold = Color.Hex("#FFC83D");
     internal static readonly Color TextColor = new(0.97f, 0.97f, 1f);
-    private static readonly Color Letterbox = new(0f, 0f, 0f, 0.92f);
+    private static readonly Color Letterbox = new(0.02f, 0.02f, 0.03f, 1f);
 
     private static readonly Vector2 TopLeft = new(0, 0);
     internal static readonly Vector2 Top = new(0.5f, 0);
