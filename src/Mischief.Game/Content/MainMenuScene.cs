@@ -116,6 +116,10 @@ public static class MainMenuScene
         // Esc asks before leaving; it never quits by itself.
         MenuUi.Button(panel, "ExitButton", "Exit", MenuUi.Muted, 28, MenuUi.TopRight, new Vector2(-24, 24), new Vector2(140, 60), ui.KVExitGame, Key.Escape);
 
+        // A click on a counter says what its coins or stars are for; made after the menu's own
+        // buttons, so the keyboard reaches them last.
+        CounterButton(panel, "CoinInfoButton", new Vector2(24, 24), ui.show_coin);
+        CounterButton(panel, "StarInfoButton", new Vector2(208, 24), ui.show_star);
         ui.CPMMIconAd = HouseAdUi.IconAd(panel, "CPMMIconAd", MenuUi.BottomLeft, new Vector2(24, -24), 132, active: false).GameObject;
         HouseAdUi.SiblingRow(panel, "ZNIconAd", GamePlayUi.Bottom, new Vector2(0, -40));
         panel.SetActive(false);
@@ -317,8 +321,27 @@ public static class MainMenuScene
         ui.CPPopUp = ui.CPPopUpAd.GameObject;
         // One calendar serves the desktop's one screen shape.
         ui.daily_reward_landscape = MenuUi.Placeholder(root, "daily_reward_landscape");
-        ui.star_popUp = MenuUi.Placeholder(root, "star_popUp");
-        ui.coin_popUp = MenuUi.Placeholder(root, "coin_popUp");
+        ui.star_popUp = InfoPopUp(root, "star_popUp", "Stars", "Find the stars hidden in the levels. With enough stars the level after the next opens early, and they pay for hints.");
+        ui.coin_popUp = InfoPopUp(root, "coin_popUp", "Coins", "Every level you win brings coins, and so does the daily reward. Coins buy new characters.");
+    }
+
+    /// <summary>An invisible button over a counter's chip at <paramref name="at"/>.</summary>
+    private static void CounterButton(GameObject panel, string name, Vector2 at, Action onClick)
+    {
+        var button = panel.AddChild(name).AddComponent<UiButton>();
+        button.Place(MenuUi.TopLeft, at, new Vector2(170, 56));
+        button.Color = new Color(1, 1, 1, 0);
+        button.CornerRadius = 28;
+        button.AddListener(onClick);
+    }
+
+    /// <summary>A small pop-up that explains a currency, closed by its OK.</summary>
+    private static GameObject InfoPopUp(GameObject root, string name, string title, string text)
+    {
+        var popUp = MenuUi.PopUp(root, name, title, new Vector2(640, 320), out var box);
+        MenuUi.Text(box, name + "_text", text, 96, 560, 110);
+        MenuUi.Button(box, name + "_ok", "OK", GamePlayUi.Accent, 30, GamePlayUi.Bottom, new Vector2(0, -28), new Vector2(180, 62), () => popUp.SetActive(false), Key.Escape);
+        return popUp;
     }
 
     private static GameObject Loading(GameObject root, string name)

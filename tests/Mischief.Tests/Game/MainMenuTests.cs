@@ -104,6 +104,25 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_click_on_a_counter_explains_it_and_only_it_and_OK_closes_it()
+    {
+        using var fx = new MenuScreens();
+        fx.Open(GameScenes.MainMenu);
+        fx.RunUntil(() => fx.Shows("KVMainMenuPanel"), 10, "the main menu shows");
+
+        fx.Click("StarInfoButton");
+        fx.Host.Step();
+        Assert.True(fx.Shows("star_popUp"));
+        fx.Click("CoinInfoButton");
+        fx.Host.Step();
+        Assert.Equal((true, false), (fx.Shows("coin_popUp"), fx.Shows("star_popUp")));
+        fx.Click("coin_popUp_ok");
+        fx.Host.Step();
+        Assert.False(fx.Shows("coin_popUp"));
+        Assert.True(fx.Shows("KVMainMenuPanel"));
+    }
+
+    [Fact]
     public void The_rewarded_interstitial_grants_100_coins_and_shows_its_notice_for_3_s()
     {
         using var fx = new MenuScreens();

@@ -27,7 +27,7 @@ public class MenuKeyboardTests
 
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "main", ["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "CharactersButton", "FlagsButton", "DailyRewardButton", "MoreCoinsButton", "ZNSiblingApp1", "ZNSiblingApp2", "ZNSiblingApp3", "ZNSiblingApp4", "ZNSiblingApp5", "ZNSiblingApp6"] },
+        { "main", ["PlayButton", "SettingsButton", "RateUsButton", "MoreGamesButton", "ExitButton", "CharactersButton", "FlagsButton", "DailyRewardButton", "MoreCoinsButton", "CoinInfoButton", "StarInfoButton", "ZNSiblingApp1", "ZNSiblingApp2", "ZNSiblingApp3", "ZNSiblingApp4", "ZNSiblingApp5", "ZNSiblingApp6"] },
         { "flags", ["FlagButton1", "FlagButton2", "FlagButton3", "FlagButton4", "FlagButton5", "FlagButton6", "FlagPanelClose"] },
         { "daily", ["DailyCloseButton", "NextDayButton"] },
         { "coins", ["CoinVideoButton", "CoinOfferClose"] },
