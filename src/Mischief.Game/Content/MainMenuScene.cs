@@ -121,7 +121,8 @@ public static class MainMenuScene
         CounterButton(panel, "CoinInfoButton", new Vector2(24, 24), ui.show_coin);
         CounterButton(panel, "StarInfoButton", new Vector2(208, 24), ui.show_star);
         ui.CPMMIconAd = HouseAdUi.IconAd(panel, "CPMMIconAd", MenuUi.BottomLeft, new Vector2(24, -24), 132, active: false).GameObject;
-        HouseAdUi.SiblingRow(panel, "ZNIconAd", GamePlayUi.Bottom, new Vector2(0, -40));
+        // Small, under the menu's second row of buttons.
+        HouseAdUi.SiblingRow(panel, "ZNIconAd", GamePlayUi.Bottom, new Vector2(0, -6), size: 52);
         panel.SetActive(false);
     }
 

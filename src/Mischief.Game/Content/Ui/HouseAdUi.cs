@@ -76,17 +76,17 @@ public static class HouseAdUi
         return view;
     }
 
-    /// <summary>Six sibling buttons "ZNSiblingApp1".."ZNSiblingApp6" in a row under "<paramref name="name"/>".</summary>
-    public static ZNIconAd SiblingRow(GameObject parent, string name, Vector2 anchor, Vector2 position)
+    /// <summary>Six sibling buttons "ZNSiblingApp1".."ZNSiblingApp6" of <paramref name="size"/> pixels in a row under "<paramref name="name"/>".</summary>
+    public static ZNIconAd SiblingRow(GameObject parent, string name, Vector2 anchor, Vector2 position, float size = 84)
     {
         var go = parent.AddChild(name);
-        const float size = 84, gap = 16;
+        var gap = size * 0.19f;
         go.AddComponent<UiElement>().Place(anchor, position, new Vector2(6 * size + 5 * gap, size));
         var links = go.AddComponent<ZNIconAd>();
         var handlers = links.Handlers();
         for (var i = 0; i < handlers.Length; i++)
         {
-            var button = GamePlayUi.Button(go, "ZNSiblingApp" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), GamePlayUi.Secondary, 30);
+            var button = GamePlayUi.Button(go, "ZNSiblingApp" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), GamePlayUi.Secondary, size * 0.36f);
             button.Place(new Vector2(0, 0.5f), new Vector2(i * (size + gap), 0), new Vector2(size, size));
             button.CornerRadius = 16;
             button.AddListener(handlers[i]);
