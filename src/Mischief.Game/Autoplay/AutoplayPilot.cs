@@ -33,6 +33,11 @@ public sealed class AutoplayPilot
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.25f;
     private const float SideStepSeconds = 0.5f;
+
+    // Stuck again this near the last place it was stuck, the pilot gives up the gap in front:
+    // it is narrower than the player, though the grid counts it as open.
+    private const float SqueezeRadius = 0.3f;
+    private const float SqueezeAhead = 0.4f;
     private const float ReplanEvery = 1.5f;
     private const float StepTimeout = 120f;
     private const float LevelPitch = 8f;
@@ -113,6 +118,7 @@ public sealed class AutoplayPilot
     private Key _sideKey = Key.A;
     private Vector3 _progressFrom;
     private double _progressAt;
+    private Vector3 _stuckAt = new(float.MaxValue);
     private bool _doorZonesFound;
     private bool _okPressed;
     private bool _confirmed;
@@ -605,6 +611,11 @@ public sealed class AutoplayPilot
         }
         else if (Now - _progressAt > StuckSeconds)
         {
+            if (Flat(pos - _stuckAt).Length() < SqueezeRadius && dir.LengthSquared() > 1e-6f && !InDoorZone(pos))
+            {
+                _planner.Avoid(pos + Vector3.Normalize(dir) * SqueezeAhead);
+            }
+            _stuckAt = pos;
             // Pressed against something: step aside, alternating sides, and plan again.
             _sideKey = _sideKey == Key.A ? Key.D : Key.A;
             _sideStepUntil = Now + SideStepSeconds;
