@@ -143,7 +143,11 @@ public sealed class AdsManager : Behaviour
             {
                 slot.Network = Network;
                 slot.IsPrivacyPolicyAcceptedBanner = consent;
-                slot.LoadBannerAd();
+                // A slot a screen already showed during start-up keeps its view and stays shown.
+                if (slot.BannerAdView == null)
+                {
+                    slot.LoadBannerAd();
+                }
             }
             LoadInterstitialAd_Admob();
         }
@@ -190,6 +194,11 @@ public sealed class AdsManager : Behaviour
         }
         var slot = bannerAd_Admob[index];
         slot.Network = Network;
+        if (!Network.IsInitialized)
+        {
+            // Shown before start-up has set it: a request must not go out without the saved consent.
+            slot.IsPrivacyPolicyAcceptedBanner = Consent();
+        }
         return slot;
     }
 
