@@ -81,8 +81,8 @@ public sealed class AdOverlay : Behaviour
             SetText(Kind, ad.IsRewarded ? "Rewarded ad" : "Ad");
             if (Picture != null)
             {
-                Picture.Color = ad.Creative.Picture != null ? Color.White : ad.Creative.Color;
-                Picture.Texture = ad.Creative.Picture;
+                Picture.Color = Color.White;
+                Picture.Texture = ad.Creative.Picture ?? AdPicture.For(ad.Creative.Title, ad.Creative.Color);
             }
         }
         string text;
@@ -152,8 +152,9 @@ public sealed class AdOverlay : Behaviour
             image.Color = view.Creative?.Color ?? Color.Hex("#3D8BD9");
             if (index < BannerTexts.Length && BannerTexts[index] is { } label)
             {
-                label.Text = "Ad · " + (view.Creative?.Title ?? "") + " · " + (view.Creative?.Tagline ?? "");
-                label.FontSize = Math.Clamp(size.Y * 0.32f, 14f, 24f);
+                // A low banner holds the name; a taller one its line as well.
+                label.Text = "Ad · " + (view.Creative?.Title ?? "") + (size.Y >= 90 ? "\n" + (view.Creative?.Tagline ?? "") : "");
+                label.FontSize = Math.Clamp(size.Y * 0.3f, 16f, 22f);
             }
         }
     }

@@ -21,7 +21,7 @@ public static class AdUi
     public const string CardName = "AdCard";
     public const string CloseName = "AdCloseButton";
 
-    private static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.97f);
+    private static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 1f);
 
     /// <summary>Builds the screens under <paramref name="owner"/>; the notice is handed back for the manager's gate.</summary>
     public static GameObject Build(GameObject owner, out AdOverlay overlay)
