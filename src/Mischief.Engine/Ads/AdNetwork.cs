@@ -230,7 +230,16 @@ public sealed class AdNetwork
         {
             return;
         }
-        _pending.RemoveAll(p => p.Due <= now);
+        // Kept in place without a predicate, so a frame with loads under way allocates nothing.
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Due > now)
+            {
+                _pending[kept++] = _pending[i];
+            }
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
         // Copied out first: a handler may queue more (a new load), which waits for a later frame.
         var due = _due.ToArray();

@@ -111,6 +111,40 @@ public sealed class AdScreensTests : IDisposable
     }
 
     [Fact]
+    public void Back_from_a_level_the_countdowns_rewarded_interstitial_grants_100_coins_when_watched()
+    {
+        var fx = new MenuScreens();
+        MenuAds.Calls = null;
+        var network = AdWorld.Wire(fx.World, fill: 1);
+        main_UI.isFromGamePlay = true;
+        fx.Open(GameScenes.MainMenu);
+        // The gate first: its interstitial, closed once it can be.
+        Assert.True(fx.Host.RunUntil(() => network.Showing != null, 3), "the return's interstitial shows");
+        Assert.Equal(AdFormat.Interstitial, network.Showing!.Ad.Format);
+        fx.Host.RunFor(5);
+        ClickClose(fx.Host);
+        fx.RunUntil(() => network.Showing != null, 20, "the countdown's rewarded interstitial shows");
+        Assert.Equal(AdFormat.RewardedInterstitial, network.Showing!.Ad.Format);
+        Assert.Equal(AdsManager.RewardedInterstitialRewardNo, AdsManager.Instance!.RewardedAdNo);
+        fx.Host.RunFor(15.05);
+        ClickClose(fx.Host);
+        Assert.Equal(100, fx.Prefs.GetInt(SaveKeys.TotalCash));
+        Assert.Equal(RewardDispatch.EventPrefix + "getrewardoninter", AdWorld.Events(fx.World)[^1]);
+        fx.Dispose();
+    }
+
+    [Fact]
+    public void The_autoplay_from_the_splash_closes_every_ad_through_its_button_and_wins_both_levels()
+    {
+        var fx = PlayLevel.Create();
+        var network = AdWorld.Wire(fx.World, fill: 1);
+        var output = new StringWriter();
+        Assert.Equal(0, MenuAutoplay.Play(fx.World, fx.Host, output));
+        Assert.Contains(network.RequestLog, static l => l.Contains("interstitial closed", StringComparison.Ordinal));
+        Assert.DoesNotContain(network.RequestLog, static l => l.Contains("before its reward", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_main_menu_shows_banners_0_and_1_and_hides_1_once_its_panel_shows()
     {
         var fx = new MenuScreens();
