@@ -14,12 +14,13 @@ namespace Mischief.Game.Ads;
 public static class AdsSetup
 {
     /// <summary>The banner slots: 0 the standing banner at the top, 1 the one of loading screens
-    /// and pop-ups at the foot, 2 the full-width one of cut-scenes and the level list.</summary>
+    /// and pop-ups at the foot, 2 the one of cut-scenes and the level list at the bottom left,
+    /// clear of the skip buttons at the bottom right.</summary>
     public static readonly (BannerPositions Position, BannerSizes Size)[] Slots =
     [
         (BannerPositions.TopCentre, BannerSizes.Standard_320x50),
         (BannerPositions.BottomCentre, BannerSizes.Large_320x100),
-        (BannerPositions.BottomCentre, BannerSizes.Adaptive_AutoWidthHeight),
+        (BannerPositions.BottomLeft, BannerSizes.Standard_320x50),
     ];
 
     /// <summary>Makes <paramref name="network"/> the world's: its full-screen ads cover the game.</summary>

@@ -267,7 +267,7 @@ public sealed class AdsManagerTests
         var views = fx.Ads.bannerAd_Admob.Select(static s => s.BannerAdView!).ToArray();
         Assert.Equal((AdSize.Banner, AdPosition.Top), (views[0].Size, views[0].Position));
         Assert.Equal((new AdSize(320, 100), AdPosition.Bottom), (views[1].Size, views[1].Position));
-        Assert.Equal((AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Bottom), (views[2].Size, views[2].Position));
+        Assert.Equal((AdSize.Banner, AdPosition.BottomLeft), (views[2].Size, views[2].Position));
     }
 
     public static TheoryData<BannerPositions, AdPosition> Positions => new()
