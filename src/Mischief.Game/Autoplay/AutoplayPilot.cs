@@ -148,6 +148,11 @@ public sealed class AutoplayPilot
     public int Continues { get; private set; }
 
     private bool _wasChased;
+    private bool _continueTaken;
+    private double _nextVideo;
+
+    /// <summary>Real seconds between asks for a continue video that was not there.</summary>
+    private const double VideoRetrySeconds = 1.5;
 
     /// <summary>What the pilot is doing, for the log and for a failure's reason.</summary>
     public string Status { get; private set; } = "starting";
@@ -207,6 +212,17 @@ public sealed class AutoplayPilot
             Halt();
             return;
         }
+        if (AdCards.Showing(_world))
+        {
+            // A full-screen ad: the game under it is still, and the card's close is the way back.
+            Status = "watching an ad";
+            Halt();
+            if (!released)
+            {
+                PressOn(AdCards.CloseWhenDone(_world));
+            }
+            return;
+        }
         var gm = GameManager.Instance;
         if (gm == null)
         {
@@ -245,14 +261,31 @@ public sealed class AutoplayPilot
         }
         if (gm.ContinuePanel is { ActiveInHierarchy: true })
         {
-            // Caught, and the continue video is the one way on: giving up loses the level. There
-            // is no ad manager yet, so its reward is granted as the finished video would grant it.
+            // Caught, and the continue video is the one way on: giving up loses the level.
             Status = "caught: taking the continue video, the only way on";
             Halt();
-            Continues++;
-            gm.OnRewardedCompForResetTeacherPosition();
-            ForgetWalk();
+            if (!_continueTaken)
+            {
+                _continueTaken = true;
+                Continues++;
+            }
+            if (Ads.AdsManager.Instance == null)
+            {
+                // No ad network in this world: the reward as the finished video grants it.
+                gm.OnRewardedCompForResetTeacherPosition();
+            }
+            else if (!released && _world.Time.RealTime >= _nextVideo)
+            {
+                // Through the panel's button, as a player asks; a video not loaded yet is asked for again.
+                PressOn(_world.FindAnyByName("continue_video_btn")?.GetComponent<UiButton>());
+                _nextVideo = _world.Time.RealTime + VideoRetrySeconds;
+            }
             return;
+        }
+        if (_continueTaken)
+        {
+            _continueTaken = false;
+            ForgetWalk();
         }
         var player = gm.player;
         if (player == null || !player.ActiveInHierarchy)

@@ -125,6 +125,6 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
         Assert.True(struck, "the pilot never got to the prank");
         Assert.True(result.Won, result.Summary);
         Assert.Equal(1, result.Continues);
-        Assert.Matches(@"^level 11 won after \d+\.\d s of game time \(caught 1 time; took the continue video, the only way on, its reward granted through GameManager\.OnRewardedCompForResetTeacherPosition as the finished video would\)$", result.Summary);
+        Assert.Matches(@"^level 11 won after \d+\.\d s of game time \(caught 1 time; took the continue video, the only way on\)$", result.Summary);
     }
 }

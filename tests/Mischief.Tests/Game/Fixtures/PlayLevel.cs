@@ -47,7 +47,12 @@ public sealed class PlayLevel
         Host = new HeadlessHost(World, frame);
         GameSetup.Register(World);
         // The game's own builder; the fixture only keeps what it hands back.
-        World.Scenes.Register(GameScenes.GamePlay, w => _scene = GamePlayScene.BuildScene(w));
+        World.Scenes.Register(GameScenes.GamePlay, w =>
+        {
+            // The long-lived services come with the scene as they do in the game.
+            Mischief.Game.Ads.AdsSetup.Bring(w);
+            _scene = GamePlayScene.BuildScene(w);
+        });
     }
 
     public World World { get; }
