@@ -98,6 +98,7 @@ public sealed class InputFeeder
         var keyboardUsed = ReadKeyboard();
         keyboardUsed |= ReadMouse();
         var look = ReadGamepad(out var padUsed);
+        input.RawPress = FirstPress();
         Resolve(settings);
         for (var i = 0; i < KeyCount; i++)
         {
@@ -122,6 +123,25 @@ public sealed class InputFeeder
         {
             input.UsingGamepad = false;
         }
+    }
+
+    private InputBinding FirstPress()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (_rawPresses[i] > 0)
+            {
+                return InputBinding.Of((Key)i);
+            }
+        }
+        for (var i = 0; i < _mousePresses.Length; i++)
+        {
+            if (_mousePresses[i] > 0)
+            {
+                return InputBinding.Of((EngineButton)i);
+            }
+        }
+        return InputBinding.None;
     }
 
     /// <summary>Keys as they are on the keyboard; true when one was pressed.</summary>
@@ -234,7 +254,12 @@ public sealed class InputFeeder
             for (var slot = 0; slot < GameSettings.Slots; slot++)
             {
                 var b = settings.Binding((GameAction)a, slot);
-                if (b.Kind == BindingKind.Key)
+                if (slot > 0 && b == settings.Binding((GameAction)a, 0))
+                {
+                    continue;
+                }
+                // Enter and Esc already count as themselves: bound to their own action they are not counted twice.
+                if (b.Kind == BindingKind.Key && !(b.Code == k && !_isActionKey[k]))
                 {
                     _down[k] |= _raw[b.Code];
                     _presses[k] += _rawPresses[b.Code];

@@ -28,6 +28,10 @@ public sealed class InputState
     /// <summary>True while the player plays with a gamepad (its last input came from one), so hints show its buttons.</summary>
     public bool UsingGamepad { get; set; }
 
+    /// <summary>The first key or mouse button the player pressed this frame as it is on the device,
+    /// before any binding: what the controls list binds when it waits for a key.</summary>
+    public Settings.InputBinding RawPress { get; set; }
+
     /// <summary>False while the window is not in front.</summary>
     public bool WindowFocused { get; set; } = true;
 
@@ -81,6 +85,7 @@ public sealed class InputState
         Array.Copy(_mouse, _mouseWas, _mouse.Length);
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0;
+        RawPress = default;
     }
 
     // ---- script side ----

@@ -49,7 +49,7 @@ public sealed class UiSystem
     public float UserScale { get; set; } = 1f;
 
     /// <summary>The smallest share of a canvas's reference size kept on screen at a large <see cref="UserScale"/>.</summary>
-    public const float MinReferenceArea = 0.8f;
+    public const float MinReferenceArea = 0.9f;
 
     public void Layout()
     {
