@@ -82,6 +82,28 @@ public static class GamePlayUi
         crosshair.BorderColor = new Color(0, 0, 0, 0.7f);
         crosshair.BlocksPointer = false;
 
+        // ---- the first-time controls hint and the subtitles, near the foot ----
+        var hintStrip = Panel(root, "ControlsHint", new Color(0.05f, 0.06f, 0.1f, 0.78f));
+        hintStrip.Place(Bottom, new Vector2(0, -150), new Vector2(860, 56));
+        hintStrip.CornerRadius = 28;
+        hintStrip.BlocksPointer = false;
+        var hintWords = Label(hintStrip.GameObject, "ControlsHintText", "", 24, TextColor);
+        hintWords.Fill(8);
+        var controlsHint = root.AddComponent<Mischief.Game.Play.ControlsHint>();
+        controlsHint.Strip = hintStrip.GameObject;
+        controlsHint.Text = hintWords;
+        hintStrip.GameObject.SetActive(false);
+        var subtitleStrip = Panel(root, "Subtitle", new Color(0f, 0f, 0f, 0.7f));
+        subtitleStrip.Place(Bottom, new Vector2(0, -90), new Vector2(720, 48));
+        subtitleStrip.CornerRadius = 12;
+        subtitleStrip.BlocksPointer = false;
+        var subtitleText = Label(subtitleStrip.GameObject, "SubtitleText", "", 26, Color.White);
+        subtitleText.Fill(4);
+        var subtitles = root.AddComponent<Mischief.Game.Play.Subtitles>();
+        subtitles.Strip = subtitleStrip.GameObject;
+        subtitles.Text = subtitleText;
+        subtitleStrip.GameObject.SetActive(false);
+
         // ---- cut-scene letterbox and skip buttons ----
         var cutScene = Group(root, "CutSceneImage");
         var barTop = Panel(cutScene, "LetterboxTop", Letterbox);
