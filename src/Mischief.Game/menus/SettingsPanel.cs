@@ -41,6 +41,8 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>How many of <see cref="Rows"/> go in the left column.</summary>
     public const int LeftRows = 7;
 
+    public UiButton? DisplayTab;
+    public UiButton? ControlsTab;
     public GameObject? DisplayPage;
     public GameObject? ControlsPage;
     public UiText[] Values = [];
@@ -76,6 +78,12 @@ public sealed class SettingsPanel : Behaviour
     {
         DisplayPage?.SetActive(!controls);
         ControlsPage?.SetActive(controls);
+        // The page that shows has its tab lit.
+        if (DisplayTab != null && ControlsTab != null)
+        {
+            DisplayTab.Color = controls ? Content.Ui.GamePlayUi.Secondary : Content.Ui.GamePlayUi.Accent;
+            ControlsTab.Color = controls ? Content.Ui.GamePlayUi.Accent : Content.Ui.GamePlayUi.Secondary;
+        }
         World.Ui.Focus.Offer(null);
     }
 

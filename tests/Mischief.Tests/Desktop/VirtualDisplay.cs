@@ -53,7 +53,9 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            // A lock left by a server that was killed (as Dispose kills) names a process that is
+            // gone: Xvfb takes such a number over itself, so only a live one makes it taken.
+            if (LockHolder(n) is { } holder && IsAlive(holder))
             {
                 continue;
             }
@@ -74,7 +76,8 @@ public sealed class VirtualDisplay : IDisposable
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed < TimeSpan.FromSeconds(15))
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                // Up once the lock is its own and its socket is there (a dead server's may linger).
+                if (LockHolder(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
                     return new VirtualDisplay(p, n);
                 }
@@ -89,6 +92,32 @@ public sealed class VirtualDisplay : IDisposable
             }
         }
         throw new InvalidOperationException("could not start Xvfb on any display number");
+    }
+
+    /// <summary>The process id written in a display number's lock file, or null when there is none.</summary>
+    private static int? LockHolder(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     public void Dispose()

@@ -24,8 +24,8 @@ public static class SettingsPanelUi
     {
         var root = MenuUi.PopUp(parent, "PcSettingsPanel", "Settings", Size, out var box);
         var panel = root.AddComponent<SettingsPanel>();
-        MenuUi.Button(box, "SettingsTabDisplay", "Display & sound", GamePlayUi.Secondary, 24, GamePlayUi.Top, new Vector2(-170, 86), new Vector2(310, 52), () => panel.ShowPage(controls: false));
-        MenuUi.Button(box, "SettingsTabControls", "Controls", GamePlayUi.Secondary, 24, GamePlayUi.Top, new Vector2(170, 86), new Vector2(310, 52), () => panel.ShowPage(controls: true));
+        panel.DisplayTab = MenuUi.Button(box, "SettingsTabDisplay", "Display & sound", GamePlayUi.Secondary, 24, GamePlayUi.Top, new Vector2(-170, 86), new Vector2(310, 52), () => panel.ShowPage(controls: false));
+        panel.ControlsTab = MenuUi.Button(box, "SettingsTabControls", "Controls", GamePlayUi.Secondary, 24, GamePlayUi.Top, new Vector2(170, 86), new Vector2(310, 52), () => panel.ShowPage(controls: true));
 
         var display = Page(box, "SettingsDisplayPage");
         var values = new UiText[SettingsPanel.Rows.Length];
