@@ -33,6 +33,10 @@ public sealed class SettingsApplier
         _cap = -1;
     }
 
+    /// <summary>The sound device's master, music and effects volumes, 0..1, for the settings and the window's focus.</summary>
+    public static (float Master, float Music, float Effects) Volumes(GameSettings s, bool focused) =>
+        (s.MuteWhenUnfocused && !focused ? 0f : s.MasterVolume / 100f, s.MusicVolume / 100f, s.EffectsVolume / 100f);
+
     /// <summary>Called once a frame, before the frame is drawn; <paramref name="window"/> is false headless.</summary>
     public void Frame(World world, AudioPlayer? audio, bool window)
     {
@@ -40,10 +44,7 @@ public sealed class SettingsApplier
         world.Ui.UserScale = s.UiScale / 100f;
         if (audio != null)
         {
-            var muted = s.MuteWhenUnfocused && !world.Input.WindowFocused;
-            audio.MasterVolume = muted ? 0f : s.MasterVolume / 100f;
-            audio.MusicVolume = s.MusicVolume / 100f;
-            audio.EffectsVolume = s.EffectsVolume / 100f;
+            (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume) = Volumes(s, world.Input.WindowFocused);
         }
         if (s.Version == _applied)
         {

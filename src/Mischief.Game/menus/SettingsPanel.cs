@@ -54,6 +54,7 @@ public sealed class SettingsPanel : Behaviour
     private int _waitingFor = -1;
     private long _waitFrom;
     private long _restoreCloseAt = -1;
+    private bool _leftClickBound;
 
     /// <summary>The binding button (action × slot) waiting for a key, or -1.</summary>
     public int WaitingFor => _waitingFor;
@@ -92,6 +93,12 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Waits for the key of an action's slot: the next key or mouse button pressed is bound.</summary>
     public void Rebind(GameAction action, int slot)
     {
+        if (_leftClickBound && World.Input.GetMouseButtonUp(MouseButton.Left))
+        {
+            // The release of the click just bound lands on a binding button: it is not a new choice.
+            _leftClickBound = false;
+            return;
+        }
         _waitingFor = (int)action * GameSettings.Slots + slot;
         // The press that chose the button is not the key to bind.
         _waitFrom = World.Time.FrameCount + 1;
@@ -123,8 +130,13 @@ public sealed class SettingsPanel : Behaviour
             else if (!input.RawPress.IsNone)
             {
                 World.Settings.Bind((GameAction)(_waitingFor / GameSettings.Slots), _waitingFor % GameSettings.Slots, input.RawPress);
+                _leftClickBound = input.RawPress == InputBinding.Of(MouseButton.Left);
                 StopWaiting();
             }
+        }
+        else if (_leftClickBound && !World.Input.GetMouseButton(MouseButton.Left) && !World.Input.GetMouseButtonUp(MouseButton.Left))
+        {
+            _leftClickBound = false;
         }
         Refresh();
     }

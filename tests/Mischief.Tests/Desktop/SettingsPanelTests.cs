@@ -113,6 +113,13 @@ public sealed class SettingsPanelTests
             Assert.Equal(InputBinding.Of(Key.H), s.Binding(GameAction.Interact, 1));
             Assert.Equal("H is bound to both Interact and Hint", fx.World.FindAnyByName("BindingConflict")!.GetComponent<UiText>()!.Text);
 
+            // A left click binds the left button; its release over the button does not start a new wait.
+            Click(driver, fx.World, "BindOk1");
+            Click(driver, fx.World, "BindOk1");
+            Assert.Equal(InputBinding.Of(Mischief.Engine.Input.MouseButton.Left), s.Binding(GameAction.Ok, 1));
+            Assert.Equal("Mouse 1", Text(fx, "BindOk1"));
+            Assert.Equal(-1, fx.World.FindAnyByName("PcSettingsPanel")!.GetComponent<Mischief.Game.Menus.SettingsPanel>()!.WaitingFor);
+
             // Esc while waiting keeps the binding, and does not close the panel.
             Click(driver, fx.World, "BindHint0");
             Tap(driver, KeyboardKey.Escape);
