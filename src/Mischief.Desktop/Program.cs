@@ -1,4 +1,5 @@
 using Mischief.Desktop.Hosting;
+using Mischief.Desktop.Settings;
 using Mischief.Engine.Input;
 using Mischief.Engine.Storage;
 using Mischief.Game;
@@ -40,6 +41,15 @@ public static class Program
             return CommandLine.DataFolderExitCode;
         }
         var world = GameFactory.Create(options, folder, replay?.Header);
+        // A replay runs on its recorded input, whatever the bindings; it neither reads nor writes the settings.
+        var settingsFile = replay == null
+            ? new SettingsFile(Path.Combine(options.DataDir ?? SettingsFile.DefaultFolder(Environment.GetEnvironmentVariable), SettingsFile.FileName), world.Log)
+            : null;
+        if (settingsFile != null)
+        {
+            world.Settings = settingsFile.Load();
+            StartWindowAsSaved(options, world.Settings);
+        }
         var scene = options.Bench != null ? GameScenes.GamePlay
             : options.Autoplay ? (options.FromSplash ? GameSetup.FirstScene : GameScenes.GamePlay)
             : replay?.Header.FirstScene ?? options.Scene;
@@ -62,7 +72,18 @@ public static class Program
             }
             return options.Bench is { } benchFrames
                 ? FrameBench.Run(world, options, benchFrames)
-                : WindowRunner.Run(world, options, scene, tape);
+                : WindowRunner.Run(world, options, scene, tape, settingsFile);
         });
+    }
+
+    /// <summary>The saved window size and fullscreen, unless the command line asked for its own (that window
+    /// is this run's; the saved choice waits for the next plain start).</summary>
+    private static void StartWindowAsSaved(LaunchOptions options, Engine.Settings.GameSettings settings)
+    {
+        if (options.Width == LaunchOptions.DefaultWidth && options.Height == LaunchOptions.DefaultHeight && !options.Fullscreen)
+        {
+            (options.Width, options.Height) = settings.WindowPixels;
+            options.Fullscreen = settings.Fullscreen;
+        }
     }
 }

@@ -40,6 +40,17 @@ public sealed unsafe class AudioPlayer : IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>The player's volumes, 0..1: the master over all, music for the tunes that play under
+    /// a scene, effects for the rest. The game's own switch and volumes come on top.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Music is told apart by its clip's name; the game names every tune that plays under a scene so.</summary>
+    public static bool IsMusic(AudioClip clip) => clip.Name.EndsWith("music", StringComparison.Ordinal);
+
     public void Update(World world)
     {
         if (!Ready)
@@ -47,7 +58,7 @@ public sealed unsafe class AudioPlayer : IDisposable
             return;
         }
         _frame++;
-        var listener = Math.Clamp(world.Audio.ListenerVolume, 0f, 1f);
+        var listener = Math.Clamp(world.Audio.ListenerVolume, 0f, 1f) * Math.Clamp(MasterVolume, 0f, 1f);
         var sources = world.Audio.Sources;
         for (var i = 0; i < sources.Count; i++)
         {
@@ -120,7 +131,7 @@ public sealed unsafe class AudioPlayer : IDisposable
         {
             Raylib.PlaySound(voice.Alias);
         }
-        var volume = Math.Clamp(source.Volume, 0f, 1f) * listener;
+        var volume = Math.Clamp(source.Volume, 0f, 1f) * listener * Math.Clamp(IsMusic(voice.Clip) ? MusicVolume : EffectsVolume, 0f, 1f);
         if (volume != voice.Volume)
         {
             voice.Volume = volume;

@@ -22,7 +22,7 @@ public sealed class FrameDriver
     public FrameDriver(World world, IInputDevice device, TextWriter output)
     {
         _world = world;
-        _input = new InputFeeder(device);
+        _input = new InputFeeder(device, world.Log);
         _output = output;
     }
 
@@ -41,7 +41,7 @@ public sealed class FrameDriver
 
     public void Step(float dt)
     {
-        _input.Feed(_world);
+        _input.Feed(_world, dt);
         _autoplay?.BeforeFrame();
         End();
         if (_menuRun is { Finished: false })

@@ -1,3 +1,4 @@
+using Mischief.Desktop.Settings;
 using Mischief.Engine.Core;
 using Mischief.Game;
 using Mischief.Game.Autoplay;
@@ -9,9 +10,10 @@ namespace Mischief.Desktop.Hosting;
 public static class WindowRunner
 {
     /// <param name="tape">The recording or replay of the run, already attached; null for plain play.</param>
-    public static int Run(World world, LaunchOptions options, string firstScene, RunTape? tape = null)
+    /// <param name="settingsFile">Where the player's settings are saved as they change; null saves none.</param>
+    public static int Run(World world, LaunchOptions options, string firstScene, RunTape? tape = null, SettingsFile? settingsFile = null)
     {
-        if (!Window.Open(options, vsync: true))
+        if (!Window.Open(options, vsync: world.Settings.VSync))
         {
             tape?.Discard();
             Console.Error.WriteLine("Mischief: could not open a window (is a display available? try --headless)");
@@ -21,6 +23,7 @@ public static class WindowRunner
         var shotFailed = false;
         var tapeFailed = false;
         var autoplayLost = false;
+        var applier = new SettingsApplier(settingsFile, world.Settings);
         using (var frame = new DesktopFrame(world))
         {
             MenuAutoplay? menuRun = null;
@@ -44,8 +47,9 @@ public static class WindowRunner
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    Window.ToggleFullscreen();
+                    world.Settings.Fullscreen = !world.Settings.Fullscreen;
                 }
+                applier.Frame(world, frame.Audio, window: true);
                 // Losing focus is the desktop's pause: the saves go to disk now, not a second later.
                 var nowFocused = Raylib.IsWindowFocused();
                 if (focused && !nowFocused)

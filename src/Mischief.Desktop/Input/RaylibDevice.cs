@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Mischief.Desktop.Input;
 
-/// <summary>The window's keyboard and mouse through raylib; mouse presses are queued by <see cref="MouseButtonQueue"/>.</summary>
+/// <summary>The window's keyboard, mouse and gamepads through raylib; mouse presses are queued by <see cref="MouseButtonQueue"/>.</summary>
 public sealed class RaylibDevice : IInputDevice
 {
     private readonly MouseButtonQueue? _queue;
@@ -28,6 +28,12 @@ public sealed class RaylibDevice : IInputDevice
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
 
     public float Wheel => Raylib.GetMouseWheelMove();
+
+    public bool IsGamepadAvailable(int gamepad) => Raylib.IsGamepadAvailable(gamepad);
+
+    public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => Raylib.IsGamepadButtonDown(gamepad, button);
+
+    public float GetGamepadAxis(int gamepad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(gamepad, axis);
 
     public void CaptureCursor(bool captured)
     {

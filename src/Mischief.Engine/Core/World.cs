@@ -84,6 +84,9 @@ public sealed class World
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public IPreferences Preferences { get; set; }
+
+    /// <summary>The player's settings of this computer (display, sound, controls), apart from the progress.</summary>
+    public Settings.GameSettings Settings { get; set; } = new();
     public UiSystem Ui { get; }
     public AudioMixer Audio { get; }
     public Rendering.RenderScene Rendering { get; }

@@ -136,7 +136,9 @@ public sealed class InputRecorder : IInputTap, IDisposable
         at += keyBytes.Length;
         b[at++] = (byte)((input.GetMouseButton(MouseButton.Left) ? 1 : 0)
             | (input.GetMouseButton(MouseButton.Right) ? 2 : 0)
-            | (input.GetMouseButton(MouseButton.Middle) ? 4 : 0));
+            | (input.GetMouseButton(MouseButton.Middle) ? 4 : 0)
+            | (input.WindowFocused ? 0 : InputRecordingFormat.AwayBit)
+            | (input.UsingGamepad ? InputRecordingFormat.GamepadBit : 0));
         at = Vector(b, at, input.MousePosition);
         at = Vector(b, at, input.MouseDelta);
         BinaryPrimitives.WriteSingleLittleEndian(b[at..], input.ScrollDelta);

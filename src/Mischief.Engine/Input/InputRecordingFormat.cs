@@ -11,7 +11,8 @@ namespace Mischief.Engine.Input;
 ///          (0 integer, 1 text) and an i32 or a text
 /// frame    u8 'F', f32 real time of the frame in seconds, i32 screen width, i32 screen height,
 ///          the keys held as one bit each (key count / 8 bytes, rounded up, bit k of byte k / 8
-///          for key k), u8 mouse buttons held (bit 0 left, 1 right, 2 middle), f32 mouse x,
+///          for key k), u8 mouse buttons held (bit 0 left, 1 right, 2 middle; bit 3 set while
+///          the window was not in front, bit 4 while the gamepad was in use), f32 mouse x,
 ///          f32 mouse y, f32 mouse delta x, f32 delta y, f32 scroll, u8 count of real touches,
 ///          each an i32 finger, u8 phase, f32 x, y, delta x, delta y
 /// end      u8 'E', u32 frame count, u32 CRC-32 of every byte from the game version to here
@@ -25,6 +26,12 @@ internal static class InputRecordingFormat
 
     /// <summary>Where the checksummed part begins: after the magic, the format version and the length.</summary>
     public const int BodyOffset = 18;
+
+    /// <summary>In a frame's mouse byte: the window was not in front (older files never set it).</summary>
+    public const int AwayBit = 8;
+
+    /// <summary>In a frame's mouse byte: the player was on the gamepad.</summary>
+    public const int GamepadBit = 16;
 
     public const byte FrameTag = (byte)'F';
     public const byte EndTag = (byte)'E';

@@ -60,6 +60,9 @@ public sealed class InputReplay : IInputTap
         input.SetMouseButton(MouseButton.Left, (f.Buttons & 1) != 0);
         input.SetMouseButton(MouseButton.Right, (f.Buttons & 2) != 0);
         input.SetMouseButton(MouseButton.Middle, (f.Buttons & 4) != 0);
+        // The window in the background pauses play, so a replay goes away and back when the run did.
+        input.WindowFocused = (f.Buttons & InputRecordingFormat.AwayBit) == 0;
+        input.UsingGamepad = (f.Buttons & InputRecordingFormat.GamepadBit) != 0;
         input.MousePosition = f.Mouse;
         input.MouseDelta = f.MouseDelta;
         input.ScrollDelta = f.Scroll;

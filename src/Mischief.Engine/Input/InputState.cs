@@ -25,6 +25,16 @@ public sealed class InputState
 
     public float ScrollDelta { get; set; }
 
+    /// <summary>True while the player plays with a gamepad (its last input came from one), so hints show its buttons.</summary>
+    public bool UsingGamepad { get; set; }
+
+    /// <summary>The first key or mouse button the player pressed this frame as it is on the device,
+    /// before any binding: what the controls list binds when it waits for a key.</summary>
+    public Settings.InputBinding RawPress { get; set; }
+
+    /// <summary>False while the window is not in front.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>When true the pointer is captured for looking and does not press on-screen buttons.</summary>
     public bool PointerCaptured { get; set; }
 
@@ -79,6 +89,7 @@ public sealed class InputState
         Array.Copy(_mouse, _mouseWas, _mouse.Length);
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0;
+        RawPress = default;
     }
 
     // ---- script side ----
@@ -118,15 +129,16 @@ public sealed class InputState
         _ => false,
     };
 
-    /// <summary>Movement axes from WASD and the arrow keys, -1..1.</summary>
+    /// <summary>Movement axes, -1..1, from W A S D: the host drives those four keys from whatever
+    /// the player bound to moving (also the arrows and a gamepad's stick, by default).</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left),
-        "Vertical" => Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down),
+        "Horizontal" => Axis(Key.D) - Axis(Key.A),
+        "Vertical" => Axis(Key.W) - Axis(Key.S),
         _ => 0f,
     };
 
-    private float Axis(Key a, Key b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+    private float Axis(Key a) => GetKey(a) ? 1f : 0f;
 
     /// <summary>Lets every key go (used when a window loses focus, and by tests).</summary>
     public void ReleaseAll()

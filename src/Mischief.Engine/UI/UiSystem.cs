@@ -44,6 +44,13 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    /// <summary>The player's size for panels and buttons, 1 being the layouts' own. A canvas is never
+    /// made so large that less than <see cref="MinReferenceArea"/> of its reference size fits the screen.</summary>
+    public float UserScale { get; set; } = 1f;
+
+    /// <summary>The smallest share of a canvas's reference size kept on screen at a large <see cref="UserScale"/>.</summary>
+    public const float MinReferenceArea = 0.9f;
+
     public void Layout()
     {
         _draw.Clear();
@@ -55,7 +62,9 @@ public sealed class UiSystem
         {
             var logW = MathF.Log2(sw / canvas.ReferenceWidth);
             var logH = MathF.Log2(sh / canvas.ReferenceHeight);
-            var scale = MathF.Pow(2, logW + (logH - logW) * canvas.Match);
+            var fit = MathF.Pow(2, logW + (logH - logW) * canvas.Match);
+            var largest = MathF.Min(sw / (canvas.ReferenceWidth * MinReferenceArea), sh / (canvas.ReferenceHeight * MinReferenceArea));
+            var scale = UserScale > 1f ? MathF.Max(fit, MathF.Min(fit * UserScale, largest)) : fit * MathF.Max(UserScale, 0.1f);
             canvas.Scale = scale;
             canvas.Area = new UiRect(0, 0, sw / scale, sh / scale);
             var full = new UiRect(0, 0, sw, sh);

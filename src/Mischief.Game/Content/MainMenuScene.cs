@@ -294,6 +294,9 @@ public static class MainMenuScene
         MenuUi.Button(box, "PrivacyPolicyButton", "Privacy policy", GamePlayUi.Secondary, 28, GamePlayUi.Top, new Vector2(0, 196), new Vector2(380, 64), ui.privacy_policy);
         MenuUi.Button(box, "SettingsClose", "Close", MenuUi.Muted, 28, GamePlayUi.Bottom, new Vector2(0, -30), new Vector2(220, 62), ui.hide_setting, Key.Escape);
         ui.setting_panel = settings;
+        // The player's own settings (display, volumes, controls) open over the sound switch's pop-up.
+        var more = SettingsPanelUi.Build(root);
+        MenuUi.Button(box, "PcSettingsButton", "Display, sound & controls", GamePlayUi.Secondary, 26, GamePlayUi.Top, new Vector2(0, 278), new Vector2(420, 60), more.Open);
         _ = links;
 
         var exit = MenuUi.PopUp(root, "KVExitPanel", "Leave the game?", new Vector2(600, 300), out var exitBox);

@@ -2,6 +2,7 @@ using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Rendering;
+using Mischief.Engine.Settings;
 using Mischief.Engine.UI;
 
 namespace Mischief.Game.Play;
@@ -268,8 +269,11 @@ public sealed class DoorControl : Behaviour
     /// What a press would do now, tried in the press's own order (doors, then the cupboard doors,
     /// then the item steps), so the button and the crosshair can show it before the press.
     /// </summary>
-    public PressAction WhatPressDoes()
+    public PressAction WhatPressDoes() => WhatPressDoes(out _);
+
+    private PressAction WhatPressDoes(out ItemStep? step)
     {
+        step = null;
         if (b_door is { Interactable: false })
         {
             return PressAction.None;
@@ -293,10 +297,11 @@ public sealed class DoorControl : Behaviour
         var level = World.Preferences.GetInt(SaveKeys.SelectLevel);
         if (level >= 1 && level <= LevelSteps.Length && LevelSteps[level - 1] is { } steps)
         {
-            foreach (var step in steps)
+            foreach (var s in steps)
             {
-                if (step.Applies(this))
+                if (s.Applies(this))
                 {
+                    step = s;
                     return PressAction.UseItem;
                 }
             }
@@ -314,19 +319,25 @@ public sealed class DoorControl : Behaviour
     /// </summary>
     protected override void LateUpdate()
     {
-        var action = WhatPressDoes();
+        var action = WhatPressDoes(out var step);
         if (img_centre != null && b_door is { Interactable: true })
         {
             img_centre.Color = ActsOnLookedAt(action) ? Color.Red : Color.White;
         }
         if (b_door_label != null)
         {
-            b_door_label.Text = Captions[(int)action];
+            // Picking an item up is told apart from using the one in hand on what is looked at.
+            var words = action == PressAction.UseItem && step is { Holding: null } ? PickUpWords : (int)action;
+            b_door_label.Text = _captions.Get(World, words);
         }
     }
 
-    /// <summary>The button's caption for each <see cref="PressAction"/>, in its order.</summary>
-    internal static readonly string[] Captions = ["E  Use", "E  Open", "E  Close", "E  Break", "E  Open", "E  Close", "E  Use"];
+    /// <summary>What the button says a press does, for each <see cref="PressAction"/> in its order, then picking up.</summary>
+    internal static readonly string[] Words = ["Use", "Open the door", "Close the door", "Break the lock", "Open the cupboard", "Close the cupboard", "Use it here", "Pick up"];
+
+    private const int PickUpWords = 7;
+
+    private readonly KeyCaptions _captions = new(GameAction.Interact, Words);
 
     /// <summary>The interaction button's press.</summary>
     public void door_open_close()

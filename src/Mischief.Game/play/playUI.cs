@@ -2,6 +2,7 @@ using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Input;
 using Mischief.Engine.Time;
+using Mischief.Engine.UI;
 using Mischief.Game;
 
 namespace Mischief.Game.Play;
@@ -132,7 +133,29 @@ public sealed class playUI : Behaviour
         var inControl = GameManager.isCutSceneSkip && gm?.player is { ActiveInHierarchy: true };
         // Alt held frees the cursor, so the on-screen buttons (hint, pause) can be clicked in play.
         var freed = World.Input.GetKey(Key.LeftAlt) || World.Input.GetKey(Key.RightAlt);
+        // A player who turns to another window has stopped playing: the level waits, silent, under
+        // the pause panel, and goes on only when they choose Resume.
+        var away = !World.Input.WindowFocused;
+        if (away && !_awayPaused && inControl && !AnyPanelOpen())
+        {
+            pause();
+        }
+        _awayPaused = away;
         World.Input.PointerCaptured = inControl && !AnyPanelOpen() && !freed;
+        // The pause panel and the other panels answer the keyboard's and gamepad's focus; play itself does not.
+        if (_canvas != null || TryGetCanvas())
+        {
+            _canvas!.KeyboardNavigation = AnyPanelOpen() && !IsOpen(loading);
+        }
+    }
+
+    private bool _awayPaused;
+    private Canvas? _canvas;
+
+    private bool TryGetCanvas()
+    {
+        _canvas = pause_panel?.Transform.Parent?.GameObject.GetComponent<Canvas>();
+        return _canvas != null;
     }
 
     private bool AnyPanelOpen()

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Mischief.Tests.Desktop;
 
 /// <summary>
-/// A keyboard and mouse the test plays: what is held at each poll, and the presses that happened
+/// A keyboard, mouse and gamepad the test plays: what is held at each poll, and the presses that happened
 /// since the last one (also those already let go), as the window's device reports them.
 /// </summary>
 public sealed class ScriptedDevice : IInputDevice
@@ -56,6 +56,15 @@ public sealed class ScriptedDevice : IInputDevice
         _presses[button] = 0;
         return n;
     }
+
+    /// <summary>The gamepad plugged in at slot 0, or null for none.</summary>
+    public ScriptedGamepad? Pad { get; set; }
+
+    public bool IsGamepadAvailable(int gamepad) => gamepad == 0 && Pad != null;
+
+    public bool IsGamepadButtonDown(int gamepad, GamepadButton button) => gamepad == 0 && Pad != null && Pad.Buttons.Contains(button);
+
+    public float GetGamepadAxis(int gamepad, GamepadAxis axis) => gamepad == 0 && Pad != null ? Pad.Axes.GetValueOrDefault(axis) : 0f;
 
     public void CaptureCursor(bool captured) => CursorCaptured = captured;
 }

@@ -53,7 +53,9 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (!Free(n))
+            // A lock left by a server that was killed (as Dispose kills) names a process that is
+            // gone: Xvfb takes such a number over itself, so only a live one makes it taken.
+            if (LockHolder(n) is { } holder && IsAlive(holder))
             {
                 continue;
             }
@@ -74,7 +76,8 @@ public sealed class VirtualDisplay : IDisposable
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed < TimeSpan.FromSeconds(15))
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                // Up once the lock is its own and its socket is there (a dead server's may linger).
+                if (LockHolder(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
                     return new VirtualDisplay(p, n);
                 }
@@ -91,41 +94,27 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("could not start Xvfb on any display number");
     }
 
-    /// <summary>Whether display <paramref name="n"/> can be taken. A server killed outright leaves
-    /// its lock and socket behind; those of a process that is gone are cleared, or a machine that
-    /// has run the tests many times would run out of numbers.</summary>
-    private static bool Free(int n)
+    /// <summary>The process id written in a display number's lock file, or null when there is none.</summary>
+    private static int? LockHolder(int n)
     {
-        var lockFile = $"/tmp/.X{n}-lock";
-        var socket = $"/tmp/.X11-unix/X{n}";
-        if (!File.Exists(lockFile))
-        {
-            return !File.Exists(socket);
-        }
-        string text;
         try
         {
-            text = File.ReadAllText(lockFile).Trim();
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
-        if (!int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}"))
-        {
-            return false;
-        }
-        try
-        {
-            File.Delete(socket);
-            File.Delete(lockFile);
-            return true;
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
         {
             return false;
         }

@@ -32,7 +32,7 @@ public class MenuKeyboardTests
         { "daily", ["DailyCloseButton", "NextDayButton"] },
         { "coins", ["CoinVideoButton", "CoinOfferClose"] },
         { "characters", ["RoomBackButton", "KVNextPlayerBtn", "KVSelectedPlayer"] },
-        { "settings", ["sound_on", "PrivacyPolicyButton", "SettingsClose"] },
+        { "settings", ["sound_on", "PrivacyPolicyButton", "PcSettingsButton", "SettingsClose"] },
         { "exit", ["ExitYes", "ExitNo"] },
         { "modes", ["Mode1Button", "Mode2Button", "ModeBackButton"] },
         { "list", ["LevelBackButton", "Level1Button", "StarButton2", "PageButton2"] },

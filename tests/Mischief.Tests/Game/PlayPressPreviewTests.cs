@@ -33,13 +33,13 @@ public sealed class PlayPressPreviewTests
         fx.LookAt(fx.Prop("mouse_trap"), standIn: fx.Zone("door7"));
         Assert.True(fx.ButtonLit);
         Assert.Equal(PressAction.OpenDoor, fx.Door.WhatPressDoes());
-        Assert.Equal("E  Open", Caption(fx));
+        Assert.Equal("E\nOpen the door", Caption(fx));
         Assert.Equal(Color.White, fx.Overlay.Crosshair.Color);
 
         fx.Press();
         Assert.True(IsOpen(fx, "door7"));
         Assert.False(DoorControl.is_mouse_trap_pick);
-        Assert.Equal("E  Close", Caption(fx));
+        Assert.Equal("E\nClose the door", Caption(fx));
         Assert.Equal(Color.White, fx.Overlay.Crosshair.Color);
     }
 
@@ -50,9 +50,9 @@ public sealed class PlayPressPreviewTests
         var fx = Playing(1);
         var steps = new (string Prop, PressAction Action, string Caption, bool Red)[]
         {
-            ("l_almari_door", PressAction.OpenCupboard, "E  Open", true),
-            ("mouse_trap", PressAction.UseItem, "E  Use", true),
-            ("news_paper", PressAction.UseItem, "E  Use", true),
+            ("l_almari_door", PressAction.OpenCupboard, "E\nOpen the cupboard", true),
+            ("mouse_trap", PressAction.UseItem, "E\nPick up", true),
+            ("news_paper", PressAction.UseItem, "E\nUse it here", true),
         };
         foreach (var (prop, action, caption, red) in steps)
         {
@@ -104,5 +104,30 @@ public sealed class PlayPressPreviewTests
             var gap = MathF.Sqrt(dx * dx + dz * dz);
             Assert.True(gap >= body + 0.5f, $"{door.ZoneTag}'s zone is {gap:0.00} m from {prop}");
         }
+    }
+
+    public static TheoryData<string, bool, string> BoundCaptions => new()
+    {
+        { "F", false, "F\nOpen the door" },
+        { "Mouse:Right", false, "Mouse 2\nOpen the door" },
+        { "LeftShift", false, "Shift\nOpen the door" },
+        // While the gamepad is in use its button is named, whatever the keys.
+        { "F", true, "A\nOpen the door" },
+        // With the first binding cleared, the second one is the hint.
+        { "None", false, "—\nOpen the door" },
+    };
+
+    /// <summary>The button names the key the player bound, and keeps up with a new binding at once.</summary>
+    [Theory]
+    [MemberData(nameof(BoundCaptions))]
+    public void The_caption_names_the_bound_key(string binding, bool gamepad, string caption)
+    {
+        var fx = Playing(1);
+        fx.LookAt(fx.Prop("mouse_trap"), standIn: fx.Zone("door7"));
+        Assert.Equal("E\nOpen the door", Caption(fx));
+        fx.World.Settings.Bind(Mischief.Engine.Settings.GameAction.Interact, 0, Mischief.Engine.Settings.InputBinding.Parse(binding)!.Value);
+        fx.World.Input.UsingGamepad = gamepad;
+        fx.Frames();
+        Assert.Equal(caption, Caption(fx));
     }
 }

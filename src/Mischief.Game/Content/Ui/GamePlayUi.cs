@@ -69,7 +69,7 @@ public static class GamePlayUi
         hintButton.CornerRadius = 32;
         hintButton.Shortcut = Key.H;
 
-        var interact = Button(controls, "b_door", "E  Use", Accent, 30);
+        var interact = Button(controls, "b_door", "E\nUse", Accent, 22);
         interact.Place(BottomRight, new Vector2(-40, -40), new Vector2(150, 150));
         interact.CornerRadius = 75;
         interact.BorderColor = new Color(1, 1, 1, 0.6f);
@@ -81,6 +81,28 @@ public static class GamePlayUi
         crosshair.CornerRadius = 6;
         crosshair.BorderColor = new Color(0, 0, 0, 0.7f);
         crosshair.BlocksPointer = false;
+
+        // ---- the first-time controls hint and the subtitles, near the foot ----
+        var hintStrip = Panel(root, "ControlsHint", new Color(0.05f, 0.06f, 0.1f, 0.78f));
+        hintStrip.Place(Bottom, new Vector2(0, -150), new Vector2(860, 56));
+        hintStrip.CornerRadius = 28;
+        hintStrip.BlocksPointer = false;
+        var hintWords = Label(hintStrip.GameObject, "ControlsHintText", "", 24, TextColor);
+        hintWords.Fill(8);
+        var controlsHint = root.AddComponent<Mischief.Game.Play.ControlsHint>();
+        controlsHint.Strip = hintStrip.GameObject;
+        controlsHint.Text = hintWords;
+        hintStrip.GameObject.SetActive(false);
+        var subtitleStrip = Panel(root, "Subtitle", new Color(0f, 0f, 0f, 0.7f));
+        subtitleStrip.Place(Bottom, new Vector2(0, -90), new Vector2(720, 48));
+        subtitleStrip.CornerRadius = 12;
+        subtitleStrip.BlocksPointer = false;
+        var subtitleText = Label(subtitleStrip.GameObject, "SubtitleText", "", 26, Color.White);
+        subtitleText.Fill(4);
+        var subtitles = root.AddComponent<Mischief.Game.Play.Subtitles>();
+        subtitles.Strip = subtitleStrip.GameObject;
+        subtitles.Text = subtitleText;
+        subtitleStrip.GameObject.SetActive(false);
 
         // ---- cut-scene letterbox and skip buttons ----
         var cutScene = Group(root, "CutSceneImage");
@@ -160,7 +182,7 @@ public static class GamePlayUi
             "continue_video_btn", "continue_giveup_btn", "Give up", out var contVideo, out var giveUp);
 
         // ---- pause ----
-        var pausePanel = Modal(root, "pause_panel", "Paused", new Vector2(460, 440), out var pauseBox);
+        var pausePanel = Modal(root, "pause_panel", "Paused", new Vector2(460, 530), out var pauseBox);
         var resume = Button(pauseBox, "resume_btn", "Resume", Accent, 30);
         resume.Place(Top, new Vector2(0, 100), new Vector2(320, 68));
         resume.CornerRadius = 34;
@@ -171,6 +193,11 @@ public static class GamePlayUi
         var menu = Button(pauseBox, "menu_btn", "Menu", Muted, 30);
         menu.Place(Top, new Vector2(0, 280), new Vector2(320, 68));
         menu.CornerRadius = 34;
+        var settingsPanel = SettingsPanelUi.Build(root);
+        var settings = Button(pauseBox, "pause_settings_btn", "Settings", Muted, 30);
+        settings.Place(Top, new Vector2(0, 370), new Vector2(320, 68));
+        settings.CornerRadius = 34;
+        settings.AddListener(settingsPanel.Open);
 
         // ---- loading, over everything ----
         var loading = world.Create("loading");

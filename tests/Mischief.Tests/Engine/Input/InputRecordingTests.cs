@@ -28,7 +28,7 @@ public sealed class InputRecordingTests : IDisposable
             Lines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"dt={World.Time.RealDeltaTime} screen={World.ScreenWidth}x{World.ScreenHeight} W={i.GetKey(Key.W)} E+={i.GetKeyDown(Key.E)} E-={i.GetKeyUp(Key.E)} F12={i.GetKey(Key.F12)} "
                 + $"mouse={i.MousePosition} delta={i.MouseDelta} scroll={i.ScrollDelta} left+={i.GetMouseButtonDown(MouseButton.Left)} right={i.GetMouseButton(MouseButton.Right)} "
-                + $"touches=[{touches}] draw={World.Services.RandomRange(0, 1_000_000)}"));
+                + $"touches=[{touches}] front={i.WindowFocused} pad={i.UsingGamepad} draw={World.Services.RandomRange(0, 1_000_000)}"));
         }
     }
 
@@ -76,6 +76,9 @@ public sealed class InputRecordingTests : IDisposable
             world.Input.ScrollDelta = f % 11 == 0 ? 1.5f : 0;
             world.Input.SetMouseButton(MouseButton.Left, f % 9 < 2);
             world.Input.SetMouseButton(MouseButton.Right, f > 60);
+            // The window goes to the background for a while, and the player picks up a gamepad.
+            world.Input.WindowFocused = f is < 44 or >= 52;
+            world.Input.UsingGamepad = f >= 70;
             world.Input.SetTouches(f is >= 30 and < 34
                 ? [new Touch(3, f == 30 ? TouchPhase.Began : TouchPhase.Moved, new Vector2(f, 2 * f), new Vector2(1, -1)), new Touch(4, TouchPhase.Stationary, new Vector2(5, 6), Vector2.Zero)]
                 : []);
@@ -115,6 +118,8 @@ public sealed class InputRecordingTests : IDisposable
         {
             world.Input.SetKey(Key.S, true);
             world.Input.MousePosition = new Vector2(-1, -1);
+            world.Input.WindowFocused = true;
+            world.Input.UsingGamepad = false;
             host.Step();
         }
 

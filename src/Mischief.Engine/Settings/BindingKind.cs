@@ -1,0 +1,8 @@
+namespace Mischief.Engine.Settings;
+
+public enum BindingKind
+{
+    None,
+    Key,
+    Mouse,
+}
