@@ -16,17 +16,6 @@ namespace Mischief.Engine.UI;
 /// </summary>
 public sealed class UiFocus
 {
-    // How much a sideways step counts against a button, next to a straight one.
-    private const float SidewaysWeight = 2f;
-
-    private static readonly (Key Key, Vector2 Direction)[] Arrows =
-    [
-        (Key.Up, new Vector2(0, -1)),
-        (Key.Down, new Vector2(0, 1)),
-        (Key.Left, new Vector2(-1, 0)),
-        (Key.Right, new Vector2(1, 0)),
-    ];
-
     private readonly List<UiButton> _walk = [];
 
     /// <summary>The button the keyboard is on, or null.</summary>
@@ -86,11 +75,11 @@ public sealed class UiFocus
             KeyboardActive = true;
             return Key.None;
         }
-        foreach (var (key, direction) in Arrows)
+        foreach (var (key, direction) in ButtonWalk.Arrows)
         {
             if (input.GetKeyDown(key))
             {
-                Focused = Focused == null ? _walk[0] : Nearest(Focused, direction) ?? Focused;
+                Focused = Focused == null ? _walk[0] : ButtonWalk.Nearest(_walk, Focused, direction) ?? Focused;
                 KeyboardActive = true;
                 return Key.None;
             }
@@ -101,33 +90,5 @@ public sealed class UiFocus
             return Key.Enter;
         }
         return Key.None;
-    }
-
-    private UiButton? Nearest(UiButton from, Vector2 direction)
-    {
-        var origin = from.ScreenRect.Center;
-        UiButton? best = null;
-        var bestScore = float.PositiveInfinity;
-        foreach (var b in _walk)
-        {
-            if (b == from)
-            {
-                continue;
-            }
-            var d = b.ScreenRect.Center - origin;
-            var along = Vector2.Dot(d, direction);
-            if (along <= 0.5f)
-            {
-                continue;
-            }
-            var sideways = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            var score = along + SidewaysWeight * sideways;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = b;
-            }
-        }
-        return best;
     }
 }

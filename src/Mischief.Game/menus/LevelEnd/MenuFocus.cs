@@ -18,14 +18,6 @@ public sealed class MenuFocus : Behaviour
     /// <summary>How far the ring stands out round the button, in canvas units.</summary>
     public const float RingOutset = 7f;
 
-    // How much a button off to the side counts against it, against one straight ahead.
-    private const float SidePenalty = 2f;
-
-    private static readonly (Key Key, Vector2 Direction)[] Arrows =
-    [
-        (Key.Left, new(-1, 0)), (Key.Right, new(1, 0)), (Key.Up, new(0, -1)), (Key.Down, new(0, 1)),
-    ];
-
     public GameObject? Root;
     public UiImage? Ring;
     public UiButton?[] Defaults = [];
@@ -48,7 +40,7 @@ public sealed class MenuFocus : Behaviour
             var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             Focus(Step(scope, back ? -1 : 1));
         }
-        foreach (var (key, direction) in Arrows)
+        foreach (var (key, direction) in ButtonWalk.Arrows)
         {
             if (input.GetKeyDown(key))
             {
@@ -113,7 +105,7 @@ public sealed class MenuFocus : Behaviour
         return _live[(at + by + _live.Count) % _live.Count];
     }
 
-    /// <summary>The live button nearest in <paramref name="direction"/>, favouring those straight ahead.</summary>
+    /// <summary>The live button nearest in <paramref name="direction"/>.</summary>
     private UiButton? Toward(UiElement? scope, Vector2 direction)
     {
         if (Focused == null)
@@ -121,26 +113,7 @@ public sealed class MenuFocus : Behaviour
             return FirstDefault(scope);
         }
         Collect(scope);
-        var from = Focused.ScreenRect.Center;
-        UiButton? best = null;
-        var bestScore = float.PositiveInfinity;
-        foreach (var b in _live)
-        {
-            var d = b.ScreenRect.Center - from;
-            var ahead = Vector2.Dot(d, direction);
-            if (b == Focused || ahead <= 1f)
-            {
-                continue;
-            }
-            var side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            var score = ahead + SidePenalty * side;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = b;
-            }
-        }
-        return best;
+        return ButtonWalk.Nearest(_live, Focused, direction);
     }
 
     private void Collect(UiElement? scope)
