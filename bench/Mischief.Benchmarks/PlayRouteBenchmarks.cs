@@ -22,13 +22,16 @@ namespace Mischief.Benchmarks;
 public class PlayRouteBenchmarks
 {
     private const int MeasuredFrames = 600;
+    private const int WarmFrames = 600;
 
     private byte[] _recording = [];
     private int _handOver;
     private World _world = null!;
+    private long _gameThreadBytes;
+    private long _measured;
 
-    /// <summary>Level 4 runs through the ground floor; level 10 climbs the stairs with a prop animating on a table.</summary>
-    [Params(4, 10)]
+    /// <summary>Three of the longer levels, whose pilots walk through several rooms and both floors in the measured frames.</summary>
+    [Params(3, 5, 10)]
     public int Level { get; set; }
 
     [GlobalSetup]
@@ -56,8 +59,9 @@ public class PlayRouteBenchmarks
             frames++;
             if (_handOver == 0 && GameManager.is_time && world.FindObjectOfType<ThirdPersonController>() is { } player)
             {
-                // A second in: the characters' first poses and the hand-over's one-off work are behind.
-                _handOver = frames + 60;
+                // Ten seconds in: the characters' first poses, the hand-over and the lists that
+                // grow to the scene's size the first time round are behind; what follows is play.
+                _handOver = frames + WarmFrames;
                 last = player.Transform.Position;
             }
             else if (_handOver > 0 && world.FindObjectOfType<ThirdPersonController>() is { } walker)
@@ -97,9 +101,20 @@ public class PlayRouteBenchmarks
     [Benchmark(OperationsPerInvoke = MeasuredFrames)]
     public void FrameOfPlay()
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             _world.Step(1f / 60f);
         }
+        _gameThreadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _measured += MeasuredFrames;
     }
+
+    /// <summary>
+    /// The game thread's own allocations, printed beside the table's process-wide column (which
+    /// also counts what the runtime and the harness allocate on their threads meanwhile).
+    /// </summary>
+    [GlobalCleanup]
+    public void Report() =>
+        Console.WriteLine($"// level {Level}: {(double)_gameThreadBytes / Math.Max(1, _measured):0.##} bytes a frame allocated on the game thread over {_measured} frames of play");
 }

@@ -73,6 +73,7 @@ public sealed class DesktopFrame : IDisposable
     public void Dispose()
     {
         Audio?.Dispose();
+        Ui.Dispose();
         Fonts.Dispose();
         Scene.Dispose();
         Textures.Dispose();

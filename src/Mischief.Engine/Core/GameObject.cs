@@ -246,9 +246,10 @@ public sealed class GameObject
     /// <summary>The first object of this subtree with the given name, searched depth first.</summary>
     public GameObject? FindDescendant(string name)
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (go.Name == name && !go.IsDestroyed)
             {
                 return go;
