@@ -22,6 +22,7 @@ public static class WindowRunner
         var tapeFailed = false;
         var autoplayLost = false;
         using (var frame = new DesktopFrame(world))
+        using (frame.Log = options.FrameLog != null ? FrameLog.Create(options.FrameLog) : null)
         {
             MenuAutoplay? menuRun = null;
             if (options.Autoplay && options.FromSplash)
