@@ -67,6 +67,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public LitShader Shader => _shader;
 
+    /// <summary>The baked light of the current scene (null before its first frame).</summary>
+    public StaticLighting? Lighting => _lighting;
+
+    /// <summary>The unit shape of a primitive as uploaded.</summary>
+    public Mesh MeshOf(Primitive p) => _meshes[(int)p];
+
     /// <summary>Meshes of baked static geometry after the last bake.</summary>
     public int BakedChunkCount => _chunkMeshes.Count;
 
@@ -143,7 +149,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         VisibleChunkCount = visible;
     }
 
-    private void SetLights(World world, EngineCamera camera, Vector3 eye)
+    /// <summary>The sun, ambient light and fog of the frame in the lit shader (the frame benchmark's raw side sets them the same way).</summary>
+    public void SetLights(World world, EngineCamera camera, Vector3 eye)
     {
         var lights = world.Rendering.Lights;
         Light? sun = null;
@@ -278,7 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        _transparent.Sort(FarthestFirst.Instance);
+        _transparent.Sort(FarthestFirst.Order);
         Rlgl.DisableDepthMask();
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < _transparent.Count; i++)

@@ -327,6 +327,41 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes down what the UI draws now, laid out, for the frame benchmark's raw side to draw
+    /// with plain calls: panels and buttons as their rectangles (pictures as plain ones), texts
+    /// line by line. Call after <see cref="Draw"/> in the same frame.
+    /// </summary>
+    public void Snapshot(World world, List<RawUiItem> items)
+    {
+        items.Clear();
+        var draw = world.Ui.DrawList;
+        for (var i = 0; i < draw.Count; i++)
+        {
+            var e = draw[i];
+            var r = e.ScreenRect;
+            if (e is UiImage img && img.Color.A > 0 && r.Width > 0 && r.Height > 0)
+            {
+                var radius = img.CornerRadius * (img.Canvas?.Scale ?? 1f);
+                items.Add(new RawUiItem(new Rectangle(r.X, r.Y, r.Width, r.Height), radius > 0.5f ? Roundness(radius, r) : 0f, Colors.ToRaylib(img.Color)));
+            }
+            else if (e is UiText t && !string.IsNullOrEmpty(t.Text) && t.Color.A > 0 && _blocks.TryGetValue(t, out var block))
+            {
+                var size = block.Size;
+                var lineHeight = size * LineHeight;
+                var (h, v) = Split(t.Align);
+                var y = r.Y + (r.Height - block.Lines.Count * lineHeight) * v;
+                for (var l = 0; l < block.Lines.Count; l++)
+                {
+                    var x = r.X + (r.Width - block.LineWidths[l]) * h;
+                    var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2));
+                    items.Add(new RawUiItem(default, 0f, Colors.ToRaylib(t.Color), block.Utf8[l], pos, size, _fonts.Spacing(size), t.Outline));
+                    y += lineHeight;
+                }
+            }
+        }
+    }
+
     /// <summary>The text whose lines a label is laid out by: its final text while it is being typed toward it, else its text.</summary>
     public static string LayoutSource(string text, string? finalText) =>
         finalText != null && finalText.StartsWith(text, StringComparison.Ordinal) ? finalText : text;
