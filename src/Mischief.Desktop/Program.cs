@@ -54,12 +54,15 @@ public static class Program
             Console.Error.WriteLine("Mischief: " + error);
             return CommandLine.UsageExitCode;
         }
-        if (options.Headless)
+        return CrashGuard.Run(world.Services.Analytics.Crashes, Console.Error, () =>
         {
-            return HeadlessRunner.Run(world, options, scene, tape);
-        }
-        return options.Bench is { } benchFrames
-            ? FrameBench.Run(world, options, benchFrames)
-            : WindowRunner.Run(world, options, scene, tape);
+            if (options.Headless)
+            {
+                return HeadlessRunner.Run(world, options, scene, tape);
+            }
+            return options.Bench is { } benchFrames
+                ? FrameBench.Run(world, options, benchFrames)
+                : WindowRunner.Run(world, options, scene, tape);
+        });
     }
 }

@@ -20,10 +20,17 @@ public static class GameSetup
 
     public static void Register(World world)
     {
-        world.Scenes.Register(GameScenes.GamePlay, GamePlayScene.Build);
-        world.Scenes.Register(GameScenes.GameEnd, LevelEndScene.Build);
-        world.Scenes.Register(GameScenes.MainMenu, MainMenuScene.Build);
-        world.Scenes.Register(GameScenes.Splash, SplashScene.Build);
-        world.Scenes.Register(HouseAdPreviewScene.Name, HouseAdPreviewScene.Build);
+        world.Scenes.Register(GameScenes.GamePlay, WithServices(GamePlayScene.Build));
+        world.Scenes.Register(GameScenes.GameEnd, WithServices(LevelEndScene.Build));
+        world.Scenes.Register(GameScenes.MainMenu, WithServices(MainMenuScene.Build));
+        world.Scenes.Register(GameScenes.Splash, WithServices(SplashScene.Build));
+        world.Scenes.Register(HouseAdPreviewScene.Name, WithServices(HouseAdPreviewScene.Build));
     }
+
+    // The long-lived ad manager and analytics sender come with whichever scene opens first.
+    private static Action<World> WithServices(Action<World> build) => world =>
+    {
+        Ads.AdsSetup.Bring(world);
+        build(world);
+    };
 }

@@ -15,8 +15,7 @@ public sealed class HouseAdHttpServer : IDisposable
     private const int MaxHeadBytes = 8 * 1024;
     private static readonly TimeSpan HeadTimeout = TimeSpan.FromSeconds(10);
 
-    private readonly TcpListener _listener;
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackListener _listener;
     private readonly Action<string> _log;
     private readonly ConcurrentQueue<string> _requests = new();
 
@@ -25,14 +24,18 @@ public sealed class HouseAdHttpServer : IDisposable
     public HouseAdHttpServer(int port, Func<string, HouseAdSite> site, Action<string>? log = null)
     {
         _log = log ?? (_ => { });
-        _listener = new TcpListener(IPAddress.Loopback, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        // The site must exist before the first connection is served, and it needs the port.
+        var ready = new TaskCompletionSource();
+        _listener = new LoopbackListener(port, async (client, stop) =>
+        {
+            await ready.Task;
+            await Serve(client, stop);
+        });
         Site = site(BaseUrl);
-        _ = AcceptLoop();
+        ready.SetResult();
     }
 
-    public int Port { get; }
+    public int Port => _listener.Port;
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
@@ -41,31 +44,14 @@ public sealed class HouseAdHttpServer : IDisposable
     /// <summary>The paths asked for so far, in order.</summary>
     public IReadOnlyList<string> Requests => [.. _requests];
 
-    private async Task AcceptLoop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                return;
-            }
-            _ = Serve(client);
-        }
-    }
-
-    private async Task Serve(TcpClient client)
+    private async Task Serve(TcpClient client, CancellationToken stop)
     {
         using (client)
         {
             try
             {
                 var stream = client.GetStream();
-                using var headDeadline = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+                using var headDeadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
                 headDeadline.CancelAfter(HeadTimeout);
                 var line = await ReadRequestLine(stream, headDeadline.Token);
                 var parts = line.Split(' ');
@@ -136,16 +122,12 @@ public sealed class HouseAdHttpServer : IDisposable
     private async Task Respond(Stream s, int code, string reason, string type, byte[] body, bool withBody)
     {
         var head = $"HTTP/1.1 {code} {reason}\r\nContent-Type: {type}\r\nContent-Length: {body.Length}\r\nCache-Control: no-store\r\nConnection: close\r\n\r\n";
-        await s.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
+        await s.WriteAsync(Encoding.ASCII.GetBytes(head), _listener.Stopping);
         if (withBody)
         {
-            await s.WriteAsync(body, _stop.Token);
+            await s.WriteAsync(body, _listener.Stopping);
         }
     }
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Dispose() => _listener.Dispose();
 }

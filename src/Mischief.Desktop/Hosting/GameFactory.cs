@@ -1,8 +1,10 @@
+using Mischief.Engine.Analytics;
 using Mischief.Engine.App;
 using Mischief.Engine.Core;
 using Mischief.Engine.Input;
 using Mischief.Engine.Storage;
 using Mischief.Game;
+using Mischief.Game.Ads;
 using Mischief.Game.Play;
 
 namespace Mischief.Desktop.Hosting;
@@ -34,11 +36,14 @@ public static class GameFactory
             world.Services.Seed = replay.Seed;
             var date = replay.ShortDate;
             world.Services.ShortDate = () => date;
+            // The same fills as the recorded run; a replay writes nothing to the data folder.
+            AdsSetup.WireFromConfig(world);
             return world;
         }
         world.Services.Config = GameConfig.Load(folder, options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
         // Each run draws its own random numbers; a recording keeps the seed to draw them again.
         world.Services.Seed = Random.Shared.Next();
+        AttachAdsAndAnalytics(world, folder, log);
         if (options.Level is { } level)
         {
             GameScenes.SelectLevel(world.Preferences, level);
@@ -56,6 +61,28 @@ public static class GameFactory
         }
         return world;
     }
+
+    /// <summary>The simulated ad network with its request log, and the analytics sender with its
+    /// events file and crash folder, all in the data folder.</summary>
+    private static void AttachAdsAndAnalytics(World world, string folder, Log log)
+    {
+        var network = AdsSetup.WireFromConfig(world);
+        var requests = new FileLogSink(folder, fileName: RequestLogFile);
+        network.RequestLogged += requests.WriteLine;
+        var analytics = new AnalyticsSender(static () => DateTime.UtcNow, log);
+        var events = new FileLogSink(folder, folder: EventsFolder, fileName: EventsFile, stamped: false);
+        analytics.EventWritten += events.WriteLine;
+        analytics.Crashes.DataFolder = folder;
+        world.Services.Analytics = analytics;
+    }
+
+    /// <summary>The ad request log, beside the debug log in logs/.</summary>
+    public const string RequestLogFile = "ad-requests.log";
+
+    /// <summary>The analytics events, one JSON line each, in analytics/ of the data folder.</summary>
+    public const string EventsFolder = "analytics";
+
+    public const string EventsFile = "events.jsonl";
 
     private static MemoryPreferences Recorded(RecordingHeader replay)
     {

@@ -1,3 +1,5 @@
+using Mischief.Engine.Ads;
+using Mischief.Engine.Analytics;
 using Mischief.Engine.Net;
 
 namespace Mischief.Engine.App;
@@ -57,6 +59,12 @@ public sealed class AppServices
 
     /// <summary>The wall clock with the device's time-zone offset, for what runs on calendar days (the daily reward).</summary>
     public Func<DateTimeOffset> Calendar { get; set; } = static () => WallClock.LocalNow;
+
+    /// <summary>The ad network; null where none is wired (then no ad manager comes with the scenes).</summary>
+    public AdNetwork? Ads { get; set; }
+
+    /// <summary>The analytics service; the desktop attaches its events file.</summary>
+    public AnalyticsSender Analytics { get; set; } = new(static () => WallClock.UtcNow);
 
     /// <summary>A uniform integer in [min, max).</summary>
     public int RandomRange(int min, int max) => max <= min ? min : Random.Next(min, max);

@@ -7,7 +7,8 @@ namespace Mischief.Engine.App;
 /// Writes the debug log to &lt;data folder&gt;/logs/mischief.log, one time-stamped line each,
 /// flushed per line so a crash keeps the lines before it. When the file passes
 /// <see cref="MaxBytes"/> it becomes mischief.log.1 (replacing the older one) and a new file starts,
-/// so the log never holds more than about twice the limit.
+/// so the log never holds more than about twice the limit. The same sink writes the game's other
+/// line files (the ad request log, the analytics events) under their own names.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -18,14 +19,19 @@ public sealed class FileLogSink : IDisposable
     private readonly Func<DateTime> _now;
     private StreamWriter? _writer;
     private long _size;
+    private readonly bool _stamped;
     private bool _broken;
 
-    public FileLogSink(string dataFolder, long maxBytes = DefaultMaxBytes, Func<DateTime>? now = null)
+    /// <param name="folder">The folder inside the data folder.</param>
+    /// <param name="fileName">The file's name in it.</param>
+    /// <param name="stamped">Whether each line starts with its time (lines that carry their own, such as JSON, go as they are).</param>
+    public FileLogSink(string dataFolder, long maxBytes = DefaultMaxBytes, Func<DateTime>? now = null, string folder = "logs", string fileName = FileName, bool stamped = true)
     {
-        Folder = Path.Combine(dataFolder, "logs");
-        FilePath = Path.Combine(Folder, FileName);
+        Folder = Path.Combine(dataFolder, folder);
+        FilePath = Path.Combine(Folder, fileName);
         MaxBytes = Math.Max(1024, maxBytes);
         _now = now ?? (static () => WallClock.Now);
+        _stamped = stamped;
     }
 
     public string Folder { get; }
@@ -43,7 +49,13 @@ public sealed class FileLogSink : IDisposable
     public void Write(LogLevel level, string line)
     {
         _ = level;
-        var text = _now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line + "\n";
+        WriteLine(line);
+    }
+
+    /// <summary>Writes one line (stamped with the time if this sink stamps).</summary>
+    public void WriteLine(string line)
+    {
+        var text = (_stamped ? _now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " : "") + line + "\n";
         lock (_gate)
         {
             if (_broken)

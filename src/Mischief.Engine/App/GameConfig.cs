@@ -54,7 +54,13 @@ public sealed record GameConfig
     public double AdFillRate { get; init; } = 0.9;
 
     /// <summary>Seconds a simulated ad load takes.</summary>
-    public double AdLatencySeconds { get; init; } = 1.5;
+    public double AdLatencySeconds { get; init; } = 1.0;
+
+    /// <summary>Seconds the simulated ad network takes to start.</summary>
+    public double AdInitDelaySeconds { get; init; } = 0.5;
+
+    /// <summary>Seed of the simulated network's fill dice; 0 takes the run's seed.</summary>
+    public int AdSeed { get; init; }
 
     [JsonIgnore]
     public string IconAdXmlUrl => CrossPromoBaseUrl.TrimEnd('/') + IconAdXmlPath;
@@ -252,6 +258,11 @@ public sealed record GameConfig
         {
             log.Warning($"Setting adLatencySeconds {config.AdLatencySeconds} is outside 0..60; using {defaults.AdLatencySeconds}");
             config = config with { AdLatencySeconds = defaults.AdLatencySeconds };
+        }
+        if (!(config.AdInitDelaySeconds is >= 0 and <= 60))
+        {
+            log.Warning($"Setting adInitDelaySeconds {config.AdInitDelaySeconds} is outside 0..60; using {defaults.AdInitDelaySeconds}");
+            config = config with { AdInitDelaySeconds = defaults.AdInitDelaySeconds };
         }
         return config;
     }

@@ -28,12 +28,18 @@ public sealed class FollowCamera : Behaviour
     // radius, so it keeps clear of a wall beside it, not only of one straight behind.
     private static readonly (float Side, float Up)[] Probes = [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f)];
 
+    // Turns of the boom about the vertical tried, either way, when the straight boom is pulled in
+    // close behind the head: backed into a corner, the room lies along one of the walls.
+    private static readonly float[] CornerTurns = [30f * MathUtil.Deg2Rad, 60f * MathUtil.Deg2Rad, 90f * MathUtil.Deg2Rad];
+
     private readonly RendererHider _body = new();
     private float _distance;
     private float _arc;
     private float _side = 1f;
     private bool _onLeft;
     private bool _placed;
+    private float _turn;
+    private float _turnTarget;
 
     public Transform? Target { get; set; }
 
@@ -81,6 +87,10 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Distance in front of the eyes of the point the camera looks through.</summary>
     public float AimDistance { get; set; } = 2f;
 
+    /// <summary>Distance in front of the eyes of the point looked through with the boom turned all
+    /// the way out of a corner.</summary>
+    public float TurnedAimDistance { get; set; } = 0.6f;
+
     /// <summary>Room kept between the camera and a wall in front of it or beside it.</summary>
     public float CameraRadius { get; set; } = 0.2f;
 
@@ -88,6 +98,14 @@ public sealed class FollowCamera : Behaviour
     public float CeilingMargin { get; set; } = 0.25f;
 
     public float MinDistance { get; set; } = 0.3f;
+
+    /// <summary>Pulled in closer than this behind the eyes, the camera looks for a boom turned
+    /// towards the open side of the room that reaches further.</summary>
+    public float CornerDistance { get; set; } = 0.9f;
+
+    /// <summary>How much further a turned boom must reach than the straight one to be taken, and
+    /// how much further out the straight one must reach before the camera turns back.</summary>
+    public float CornerGain { get; set; } = 0.3f;
 
     /// <summary>Closer than this to the eyes the target's own renderers are hidden.</summary>
     public float HideBodyDistance { get; set; } = 0.45f;
@@ -119,6 +137,9 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>How far along its over-the-shoulder arc the camera is: 0 out in the open, 1 pulled all the way in.</summary>
     public float Arc => _arc;
+
+    /// <summary>How far, in radians, the boom is turned away from straight behind to get out of a corner.</summary>
+    public float Turn => _turn;
 
     /// <summary>Which shoulder the camera is over: 1 right, -1 left, in between while swinging.</summary>
     public float Side => _side;
@@ -172,7 +193,14 @@ public sealed class FollowCamera : Behaviour
         {
             ceiling = eye.Y + above.Distance - CeilingMargin;
         }
-        away = UnderCeiling(away, full, ceiling - eye.Y);
+        var headroom = ceiling - eye.Y;
+        away = UnderCeiling(away, full, headroom);
+        _turnTarget = CornerTurn(eye, away, full, headroom);
+        _turn = _placed ? _turn + (_turnTarget - _turn) * ease : _turnTarget;
+        if (MathF.Abs(_turn) > 1e-4f)
+        {
+            away = UnderCeiling(TurnedAbout(away, _turn), full, headroom);
+        }
         var allowed = MathF.Max(MathF.Min(MinDistance, full), ClearLength(eye, away, full));
         if (!_placed || allowed < _distance)
         {
@@ -210,11 +238,20 @@ public sealed class FollowCamera : Behaviour
                     hi = mid;
                 }
             }
-            _distance = lo;
-            position = Place(boom, lo);
+            // No place along the boom sees the character but one inside the head: rather that,
+            // the camera stays where the walls let it be and the furniture stands in the way.
+            if (lo >= HideBodyDistance + HideBodyHysteresis)
+            {
+                _distance = lo;
+                position = Place(boom, lo);
+            }
         }
         Transform.Position = position;
-        Transform.Rotation = MathUtil.LookRotation(eye + look * AimDistance - position, Vector3.UnitY);
+        // A turned boom looks at a nearer point of the same line of sight, so the head stays in
+        // the picture while the middle of the screen still lies on the eyes' ray.
+        var turned = MathF.Min(1f, MathF.Abs(_turn) / CornerTurns[^1]);
+        var aim = AimDistance + (TurnedAimDistance - AimDistance) * turned;
+        Transform.Rotation = MathUtil.LookRotation(eye + look * aim - position, Vector3.UnitY);
         if (Eye != null)
         {
             Eye.Position = eye;
@@ -250,6 +287,49 @@ public sealed class FollowCamera : Behaviour
         var dir = toWanted / length;
         var position = boom.Eye + dir * MathF.Max(0f, ClearLength(boom.Eye, dir, length));
         return OffNearbySurfaces(position, boom.Right);
+    }
+
+    /// <summary>The turn the boom should ease to: none while the straight boom reaches far enough
+    /// (with a margin once turned, so it does not flip at the edge); else the turn that reaches
+    /// furthest, the present side winning ties, if it gains enough. A camera turned along the wall
+    /// shows the character from the side rather than its head from close behind.</summary>
+    private float CornerTurn(Vector3 eye, Vector3 straight, float full, float headroom)
+    {
+        var straightClear = ClearLength(eye, straight, full);
+        var turned = _turnTarget != 0f;
+        var margin = turned ? CornerGain : 0f;
+        if (straightClear >= MathF.Min(full, CornerDistance + margin))
+        {
+            return 0f;
+        }
+        var best = 0f;
+        var bestClear = straightClear + CornerGain;
+        for (var i = 0; i < CornerTurns.Length; i++)
+        {
+            for (var way = -1; way <= 1; way += 2)
+            {
+                var angle = CornerTurns[i] * way;
+                var clear = ClearLength(eye, UnderCeiling(TurnedAbout(straight, angle), full, headroom), full);
+                // Staying on the side already turned to is worth a little, so two open sides of
+                // about the same reach do not take turns.
+                if (turned && MathF.Sign(angle) == MathF.Sign(_turnTarget))
+                {
+                    clear += CornerGain * 0.5f;
+                }
+                if (clear > bestClear + 1e-3f)
+                {
+                    best = angle;
+                    bestClear = clear;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static Vector3 TurnedAbout(Vector3 v, float angle)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector3(v.X * cos + v.Z * sin, v.Y, v.Z * cos - v.X * sin);
     }
 
     /// <summary>Whether nothing solid lies on the lines from <paramref name="from"/> to the eyes and to the chest.</summary>

@@ -18,14 +18,16 @@ namespace Mischief.Engine.Core;
 /// <see cref="InputTap"/> if there is one, so a recording sees exactly what the frame will read
 /// and a replay puts its own in.</item>
 /// <item>The clock advances by the frame's real time (clamped), so every stage below reads the
-/// same game and real time.</item>
+/// same game and real time; game time holds still while a <see cref="Cover"/> is up.</item>
 /// <item>Input derives this frame's presses and releases from what the host filled in, so a key
 /// reads as pressed for the whole frame.</item>
 /// <item>Behaviours that became live since the last frame join the frame lists and run their
 /// first <c>Start</c>, so no step sees a list change under it and a new scene's objects have
 /// all been awakened before any of them starts.</item>
 /// <item>The UI lays out and turns pointer presses and keyboard shortcuts into button clicks,
-/// so a click's handler runs before the behaviours that react to what it set.</item>
+/// so a click's handler runs before the behaviours that react to what it set. While a
+/// <see cref="Cover"/> is up (or this click raised one) the input stops there: the behaviours
+/// read none of it.</item>
 /// <item>Fixed steps at 50 Hz of game time (none at time scale 0, at most a few after a long
 /// frame): each behaviour's <c>FixedUpdate</c>, then the physics step (characters move, then
 /// trigger exit and enter contacts), so forces set in a fixed step move the character in that
@@ -101,6 +103,15 @@ public sealed class World
     /// <summary>Records or replays each frame's input and real time; null for plain play.</summary>
     public IInputTap? InputTap { get; set; }
 
+    /// <summary>
+    /// Answers true while something covers the whole game (a full-screen ad): the frame's input
+    /// then reaches only the UI (the cover's own buttons), the game's reads find nothing, the
+    /// cursor is not captured, and game time stands still. Null for nothing.
+    /// </summary>
+    public Func<bool>? Cover { get; set; }
+
+    private bool Covered => Cover?.Invoke() == true;
+
     /// <summary>Set by the game when it wants the application to end.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -108,6 +119,14 @@ public sealed class World
 
     /// <summary>Raised after every component added anywhere; systems use it to index components.</summary>
     public event Action<Component>? ComponentAdded;
+
+    private void Withhold()
+    {
+        Input.Withheld = true;
+        Input.PointerCaptured = false;
+        Input.MouseDelta = System.Numerics.Vector2.Zero;
+        Input.ScrollDelta = 0;
+    }
 
     // ---- objects ----
 
@@ -341,10 +360,22 @@ public sealed class World
             {
                 realDelta = InputTap.OnFrame(this, realDelta);
             }
+            var covered = Covered;
+            Time.Held = covered;
             Time.Advance(realDelta);
             Input.BeginFrame();
+            Input.Withheld = false;
+            if (covered)
+            {
+                Input.PointerCaptured = false;
+            }
             Behaviours.BeginFrame();
             Ui.HandlePointer();
+            // Input that went to a cover (shown at the frame's start or by this frame's click) is its alone.
+            if (covered || Covered)
+            {
+                Withhold();
+            }
 
             var steps = Time.TakeFixedSteps();
             for (var i = 0; i < steps; i++)
@@ -361,6 +392,10 @@ public sealed class World
             Routines.Tick();
 
             Behaviours.RunLate();
+            if (Covered)
+            {
+                Withhold();
+            }
             Audio.Tick(Time.RealTime);
             Preferences.Tick(Time.RealTime);
         }

@@ -28,6 +28,10 @@ public sealed class InputState
     /// <summary>When true the pointer is captured for looking and does not press on-screen buttons.</summary>
     public bool PointerCaptured { get; set; }
 
+    /// <summary>While true the game's reads of keys, buttons and touches find nothing: something
+    /// covers the game (a full-screen ad). The world sets it once the UI has had the frame's input.</summary>
+    public bool Withheld { get; internal set; }
+
     // ---- host side ----
 
     public void SetKey(Key key, bool down) => _down[(int)key] = down;
@@ -79,26 +83,26 @@ public sealed class InputState
 
     // ---- script side ----
 
-    public bool GetKey(Key key) => _down[(int)key];
+    public bool GetKey(Key key) => !Withheld && _down[(int)key];
 
-    public bool GetKeyDown(Key key) => _down[(int)key] && !_wasDown[(int)key];
+    public bool GetKeyDown(Key key) => !Withheld && _down[(int)key] && !_wasDown[(int)key];
 
-    public bool GetKeyUp(Key key) => !_down[(int)key] && _wasDown[(int)key];
+    public bool GetKeyUp(Key key) => !Withheld && !_down[(int)key] && _wasDown[(int)key];
 
-    public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
+    public bool GetMouseButton(MouseButton b) => !Withheld && _mouse[(int)b];
 
-    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_mouseWas[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => !Withheld && _mouse[(int)b] && !_mouseWas[(int)b];
 
-    public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _mouseWas[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !Withheld && !_mouse[(int)b] && _mouseWas[(int)b];
 
-    public int TouchCount => _touches.Count;
+    public int TouchCount => Withheld ? 0 : _touches.Count;
 
     public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>Named buttons: "Fire1" is the left mouse button or left Control, "Jump" is Space.</summary>
     public bool GetButton(string name) => name switch
     {
-        "Fire1" => _mouse[0] || GetKey(Key.LeftControl),
+        "Fire1" => GetMouseButton(MouseButton.Left) || GetKey(Key.LeftControl),
         "Jump" => GetKey(Key.Space),
         "Cancel" => GetKey(Key.Escape),
         "Submit" => GetKey(Key.Enter),

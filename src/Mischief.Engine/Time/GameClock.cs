@@ -23,6 +23,10 @@ public sealed class GameClock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>While true game time stands still whatever the time scale: something covers the
+    /// whole game (a full-screen ad), as a phone pauses an app beneath one. Real time runs on.</summary>
+    public bool Held { get; set; }
+
     /// <summary>Game seconds since the world started; stands still at time scale 0.</summary>
     public double GameTime { get; private set; }
 
@@ -45,7 +49,7 @@ public sealed class GameClock
     {
         var dt = float.IsNaN(realDelta) || realDelta < 0f ? 0f : MathF.Min(realDelta, MaxDeltaTime);
         RealDeltaTime = dt;
-        DeltaTime = dt * _timeScale;
+        DeltaTime = Held ? 0f : dt * _timeScale;
         RealTime += dt;
         GameTime += DeltaTime;
         FixedAccumulator += DeltaTime;

@@ -33,6 +33,11 @@ public sealed class AutoplayPilot
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.25f;
     private const float SideStepSeconds = 0.5f;
+
+    // Stuck again this near the last place it was stuck, the pilot gives up the gap in front:
+    // it is narrower than the player, though the grid counts it as open.
+    private const float SqueezeRadius = 0.3f;
+    private const float SqueezeAhead = 0.4f;
     private const float ReplanEvery = 1.5f;
     private const float StepTimeout = 120f;
     private const float LevelPitch = 8f;
@@ -113,6 +118,7 @@ public sealed class AutoplayPilot
     private Key _sideKey = Key.A;
     private Vector3 _progressFrom;
     private double _progressAt;
+    private Vector3 _stuckAt = new(float.MaxValue);
     private bool _doorZonesFound;
     private bool _okPressed;
     private bool _confirmed;
@@ -142,6 +148,11 @@ public sealed class AutoplayPilot
     public int Continues { get; private set; }
 
     private bool _wasChased;
+    private bool _continueTaken;
+    private double _nextVideo;
+
+    /// <summary>Real seconds between asks for a continue video that was not there.</summary>
+    private const double VideoRetrySeconds = 1.5;
 
     /// <summary>What the pilot is doing, for the log and for a failure's reason.</summary>
     public string Status { get; private set; } = "starting";
@@ -201,6 +212,17 @@ public sealed class AutoplayPilot
             Halt();
             return;
         }
+        if (AdCards.Showing(_world))
+        {
+            // A full-screen ad: the game under it is still, and the card's close is the way back.
+            Status = "watching an ad";
+            Halt();
+            if (!released)
+            {
+                PressOn(AdCards.CloseWhenDone(_world));
+            }
+            return;
+        }
         var gm = GameManager.Instance;
         if (gm == null)
         {
@@ -239,14 +261,31 @@ public sealed class AutoplayPilot
         }
         if (gm.ContinuePanel is { ActiveInHierarchy: true })
         {
-            // Caught, and the continue video is the one way on: giving up loses the level. There
-            // is no ad manager yet, so its reward is granted as the finished video would grant it.
+            // Caught, and the continue video is the one way on: giving up loses the level.
             Status = "caught: taking the continue video, the only way on";
             Halt();
-            Continues++;
-            gm.OnRewardedCompForResetTeacherPosition();
-            ForgetWalk();
+            if (!_continueTaken)
+            {
+                _continueTaken = true;
+                Continues++;
+            }
+            if (Ads.AdsManager.Instance == null)
+            {
+                // No ad network in this world: the reward as the finished video grants it.
+                gm.OnRewardedCompForResetTeacherPosition();
+            }
+            else if (!released && _world.Time.RealTime >= _nextVideo)
+            {
+                // Through the panel's button, as a player asks; a video not loaded yet is asked for again.
+                PressOn(_world.FindAnyByName("continue_video_btn")?.GetComponent<UiButton>());
+                _nextVideo = _world.Time.RealTime + VideoRetrySeconds;
+            }
             return;
+        }
+        if (_continueTaken)
+        {
+            _continueTaken = false;
+            ForgetWalk();
         }
         var player = gm.player;
         if (player == null || !player.ActiveInHierarchy)
@@ -605,6 +644,11 @@ public sealed class AutoplayPilot
         }
         else if (Now - _progressAt > StuckSeconds)
         {
+            if (Flat(pos - _stuckAt).Length() < SqueezeRadius && dir.LengthSquared() > 1e-6f && !InDoorZone(pos))
+            {
+                _planner.Avoid(pos + Vector3.Normalize(dir) * SqueezeAhead);
+            }
+            _stuckAt = pos;
             // Pressed against something: step aside, alternating sides, and plan again.
             _sideKey = _sideKey == Key.A ? Key.D : Key.A;
             _sideStepUntil = Now + SideStepSeconds;

@@ -14,5 +14,5 @@ public sealed record AutoplayResult(int Level, bool Won, double GameSeconds, str
 
     // There is no ad manager yet: the video's reward is granted by the call the video would make.
     private string ContinueNote =>
-        $" (caught {Continues} time{(Continues == 1 ? "" : "s")}; took the continue video, the only way on, its reward granted through GameManager.OnRewardedCompForResetTeacherPosition as the finished video would)";
+        $" (caught {Continues} time{(Continues == 1 ? "" : "s")}; took the continue video, the only way on)";
 }

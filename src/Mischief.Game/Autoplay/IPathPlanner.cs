@@ -9,4 +9,10 @@ public interface IPathPlanner
 
     /// <summary>True on a flight of stairs, between floors: a plan made there is kept, not remade.</summary>
     bool BetweenFloors(Vector3 point) => false;
+
+    /// <summary>Keeps later plans off the floor round <paramref name="point"/>: a gap there has
+    /// proved too narrow to walk through.</summary>
+    void Avoid(Vector3 point)
+    {
+    }
 }

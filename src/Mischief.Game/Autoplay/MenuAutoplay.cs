@@ -69,6 +69,12 @@ public sealed class MenuAutoplay
             EndLevelIfOver();
             return;
         }
+        if (AdCards.Showing(_world))
+        {
+            // An ad over the menus: closed through its button once that loses nothing; nothing under it is pressed.
+            AdCards.CloseWhenDone(_world)?.Press();
+            return;
+        }
         if (_world.Scenes.ActiveName == GameScenes.GamePlay && _world.Scenes.LoadCount != _levelLoad)
         {
             StartLevel();

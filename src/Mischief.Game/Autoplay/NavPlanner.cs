@@ -8,6 +8,8 @@ public sealed class NavPlanner : IPathPlanner
 {
     private const float SnapDistance = 3f;
     private const float FloorSlack = 0.3f;
+    private const float AvoidHalf = 0.05f;
+    private const float AvoidDepth = 0.3f;
 
     private readonly NavMesh _mesh;
 
@@ -26,6 +28,15 @@ public sealed class NavPlanner : IPathPlanner
             }
         }
         return true;
+    }
+
+    /// <summary>Blocks the cell under the point. The grid walks between cell centres and counts a
+    /// gap one cell wide between two pieces of furniture as open, though each piece may stand a
+    /// little into it and leave less room than a walker needs.</summary>
+    public void Avoid(Vector3 point)
+    {
+        var half = new Vector3(AvoidHalf, 0, AvoidHalf);
+        _mesh.Block(point - half - Vector3.UnitY * AvoidDepth, point + half + Vector3.UnitY * AvoidDepth);
     }
 
     public bool Plan(Vector3 from, Vector3 to, List<Vector3> corners)

@@ -57,6 +57,7 @@ public static class GamePlayScene
         var follow = cam.AddComponent<FollowCamera>();
         follow.Target = player.Transform;
         follow.Controller = controller;
+        follow.CollisionMask = GameLayers.AllButPickups;
 
         return LevelSceneAssembly.BuildInHouse(world);
     }

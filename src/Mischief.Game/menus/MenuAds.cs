@@ -29,32 +29,28 @@ public static class MenuAds
     public static void ShowBanner(int slot)
     {
         Calls?.ShowBanner(slot);
-        AdsManager.instance?.ShowBanner_Admob(slot);
+        AdsManager.Instance?.ShowBanner_Admob(slot);
     }
 
     public static void HideBanner(int slot)
     {
         Calls?.HideBanner(slot);
-        AdsManager.instance?.HideBanner_Admob(slot);
+        AdsManager.Instance?.HideBanner_Admob(slot);
     }
 
     public static void ShowRewardedInterstitial()
     {
         Calls?.ShowRewardedInterstitial();
-        AdsManager.instance?.ShowRewardedInterstitialAd();
+        AdsManager.Instance?.ShowRewardedInterstitialAd();
     }
 
     /// <summary>Files the reward number, then asks for the video.</summary>
     public static void ShowRewardedVideo(int rewardNo)
     {
         Calls?.ShowRewardedVideo(rewardNo);
-        if (AdsManager.instance is { } ads)
-        {
-            ads.RewardedAdNo = rewardNo;
-            ads.ShowRewardedVideoAd();
-        }
+        AdsManager.RequestRewardedVideo(rewardNo);
     }
 
     /// <summary>The menu music on the ad manager's object, which outlives the scenes with it.</summary>
-    public static AudioSource? Music => AdsManager.instance?.GameObject.GetComponent<AudioSource>();
+    public static AudioSource? Music => AdsManager.Instance?.GameObject.GetComponent<AudioSource>();
 }

@@ -11,8 +11,13 @@ public static class GameLayers
     /// through it) but not the player, so a swinging or open leaf never traps anyone.</summary>
     public const int OpenDoor = 10;
 
+    /// <summary>The stars to pick up: solid, so walking into one takes it, but small and at head
+    /// height, so the follow camera passes through them rather than being pushed into the head.</summary>
+    public const int Pickup = 11;
+
     public const int All = ~0;
     public const int AllButPlayer = ~(1 << Player);
     public const int AllButTeacher = ~(1 << Teacher);
     public const int AllButOpenDoors = ~(1 << OpenDoor);
+    public const int AllButPickups = ~(1 << Pickup);
 }

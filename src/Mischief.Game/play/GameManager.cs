@@ -3,6 +3,8 @@ using Mischief.Engine.Audio;
 using Mischief.Engine.Core;
 using Mischief.Engine.Time;
 using Mischief.Engine.UI;
+using Mischief.Game.Ads;
+using Mischief.Game.Analytics;
 
 namespace Mischief.Game.Play;
 
@@ -19,6 +21,10 @@ public sealed class GameManager : Behaviour
     private const int FreezeSeconds = 10;
     private const float ThawedSpeed = 0.8f;
     private const float ShatterSeconds = 2f;
+    private const string AnalyticsModeName = "mode01";
+    private const int FreezeRewardNo = 2;
+    private const int ResetRewardNo = 3;
+    private const int SkipRewardNo = 4;
 
     public static GameManager? Instance;
     public static bool isCutSceneSkip;
@@ -134,6 +140,9 @@ public sealed class GameManager : Behaviour
         var prefs = World.Preferences;
         prefs.SetInt(SaveKeys.SelectMode, 1);
         isFreezTeacher = false;
+        var analytics = FirebaseManager.For(World);
+        analytics.MostPlayedLevel(AnalyticsModeName, prefs.GetInt(SaveKeys.SelectLevel));
+        analytics.StartLevel(1, prefs.GetInt(SaveKeys.SelectLevel));
         CurrentMode = prefs.GetInt(SaveKeys.SelectMode);
         KVCurrentLevel = Math.Clamp(prefs.GetInt(SaveKeys.SelectLevel), 1, SaveKeys.LevelCount);
         l1_cut_scene.Hide();
@@ -243,7 +252,7 @@ public sealed class GameManager : Behaviour
         }
         isCutSceneSkip = true;
         CutSceneImage.Hide();
-        // The ad manager hides banner slot 2 here once it exists.
+        AdsManager.Instance?.HideBanner_Admob(2);
         KVSkipCanvas.Hide();
         player.Show();
         canvas_.Show();
@@ -263,19 +272,13 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    // The three video buttons ask the ad manager for a rewarded video; with no ad manager in the
-    // game they do nothing.
-    public void ShowAdForFreezTeacher()
-    {
-    }
+    // The three video buttons file their reward number, then ask for the video; in this scene a
+    // video that cannot be shown grants and shows nothing, so the button stays for another try.
+    public void ShowAdForFreezTeacher() => AdsManager.RequestRewardedVideo(FreezeRewardNo);
 
-    public void ShowAdForResetTeacherPosition()
-    {
-    }
+    public void ShowAdForResetTeacherPosition() => AdsManager.RequestRewardedVideo(ResetRewardNo);
 
-    public void ShowAdForSkipCutSecene()
-    {
-    }
+    public void ShowAdForSkipCutSecene() => AdsManager.RequestRewardedVideo(SkipRewardNo);
 
     public void OnRewardedCompForFreezTeacher()
     {

@@ -113,7 +113,7 @@ public sealed class Player : Behaviour
         canvas_.Hide();
         player.Hide();
         GameManager.Instance?.CutSceneImage.Show();
-        // The ad manager shows banner slot 2 here once it exists.
+        Ads.AdsManager.Instance?.ShowBanner_Admob(2);
     }
 
     public void ShowFreezPopUp()

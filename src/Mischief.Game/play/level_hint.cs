@@ -2,6 +2,7 @@ using System.Globalization;
 using Mischief.Engine.Core;
 using Mischief.Engine.Storage;
 using Mischief.Engine.UI;
+using Mischief.Game.Ads;
 
 namespace Mischief.Game.Play;
 
@@ -59,10 +60,8 @@ public sealed class level_hint : Behaviour
         LevelHints.At(CurrentLevel - 1).Show();
     }
 
-    /// <summary>Asks the ad manager for a star video; with no ad manager in the game it does nothing.</summary>
-    public void ShowAd()
-    {
-    }
+    /// <summary>Files reward 1 and asks the ad manager for a star video.</summary>
+    public void ShowAd() => AdsManager.RequestRewardedVideo(1);
 
     public void onRewardComplete()
     {

@@ -24,6 +24,8 @@ public sealed class playUI : Behaviour
     /// <summary>Other panels that, while shown, need the mouse (hint, freeze, continue).</summary>
     public GameObject?[] ModalPanels = [];
 
+    private static readonly Func<bool> GateIsOpen = static () => Ads.AdsManager.GateOpen;
+
     private Routine? _retry;
 
     protected override void Awake()
@@ -52,7 +54,7 @@ public sealed class playUI : Behaviour
 
     public void press_ok()
     {
-        // With an ad manager, banner slot 1 hides here and slot 2 shows at the end.
+        Ads.AdsManager.Instance?.HideBanner_Admob(1);
         instructional_panel.Hide();
         GameManager.is_time = true;
         var gm = GameManager.Instance;
@@ -60,6 +62,7 @@ public sealed class playUI : Behaviour
         gm?.CutSceneImage.Show();
         click_sound();
         World.Audio.ListenerVolume = 1f;
+        Ads.AdsManager.Instance?.ShowBanner_Admob(2);
     }
 
     public void pause()
@@ -71,10 +74,14 @@ public sealed class playUI : Behaviour
 
     private IEnumerator<Wait> ShowPausePanel()
     {
-        // The interstitial gate comes first once the ad manager exists.
+        if (Ads.AdsManager.Instance != null)
+        {
+            Ads.AdsManager.Gate();
+            yield return Wait.Until(GateIsOpen);
+        }
         pause_panel.Show();
+        Ads.AdsManager.Instance?.ShowBanner_Admob(1);
         World.Time.TimeScale = 0f;
-        yield break;
     }
 
     public void resume()
@@ -96,7 +103,13 @@ public sealed class playUI : Behaviour
 
     private IEnumerator<Wait> RDLoadCurrentScene()
     {
+        if (Ads.AdsManager.Instance != null)
+        {
+            Ads.AdsManager.Gate();
+            yield return Wait.Until(GateIsOpen);
+        }
         loading.Show();
+        Ads.AdsManager.Instance?.ShowBanner_Admob(1);
         pause_panel.Hide();
         // Retry is pressed while paused: a wait in game time at time scale 0 would never end.
         World.Time.TimeScale = 1f;

@@ -11,7 +11,7 @@ namespace Mischief.Game.Teacher;
 /// sight test has seen the player she runs after them (<see cref="TeacherRounds"/>). Her capture
 /// view stands <see cref="CaptureDrop"/> below the player's position.
 /// </summary>
-public sealed class l2_charWalk : Behaviour, ITeacherWalk
+public sealed class l2_charWalk : PatrollingTeacher
 {
     public const float CaptureDrop = 1f;
 
@@ -23,46 +23,16 @@ public sealed class l2_charWalk : Behaviour, ITeacherWalk
     public GameObject? canvas;
     public Transform?[] path = [];
     public float reachDistance = 0.5f;
-    private int currentPoint;
-    private NavAgent? agent;
     private bool is_strt_Walk;
     public AudioSource? detected_sound;
     public AudioSource? killSound;
-    private bool is_Sound1;
-
-    private Animator? _animator;
-    private float _speedWithoutAgent = TeacherRounds.WalkSpeed;
-
-    /// <summary>The speed of her navigation agent.</summary>
-    public float AgentSpeed
-    {
-        get => Agent?.Speed ?? _speedWithoutAgent;
-        set
-        {
-            _speedWithoutAgent = value;
-            if (Agent is { } a)
-            {
-                a.Speed = value;
-            }
-        }
-    }
-
-    public int CurrentPoint => currentPoint;
-
-    /// <summary>The alarm of the current chase has been started.</summary>
-    public bool AlarmStarted => is_Sound1;
 
     public bool IsWalking => is_strt_Walk;
 
-    private NavAgent? Agent => agent ??= GetComponent<NavAgent>();
-
     protected override void Awake()
     {
-        currentPoint = 0;
-        is_Sound1 = false;
+        TakeParts();
         is_strt_Walk = true;
-        agent = GetComponent<NavAgent>();
-        _animator = GetComponent<Animator>();
         // She is created at the hand-over, before her first step: nothing seen in an earlier
         // level may start a chase here.
         is_player_detected = false;
@@ -89,7 +59,7 @@ public sealed class l2_charWalk : Behaviour, ITeacherWalk
         }
     }
 
-    public void ResetTeacherPosition()
+    public override void ResetTeacherPosition()
     {
         TeacherReset.Apply(this, agent, path, level_endPlayer, canvas, player, detected_sound);
         is_player_detected = false;

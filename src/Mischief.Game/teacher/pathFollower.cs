@@ -12,7 +12,7 @@ namespace Mischief.Game.Teacher;
 /// yawns, walks off, stops to pick up the newspaper from the floor, then walks her rounds. Once
 /// the sight test has seen the player she runs after them (<see cref="TeacherRounds"/>).
 /// </summary>
-public sealed class pathFollower : Behaviour, ITeacherWalk
+public sealed class pathFollower : PatrollingTeacher
 {
     public const float YawnSeconds = 2.5f;
 
@@ -32,47 +32,18 @@ public sealed class pathFollower : Behaviour, ITeacherWalk
     public GameObject? NewspaperOnGround;
     public Transform?[] path = [];
     public float reachDistance = 0.5f;
-    private int currentPoint;
-    private NavAgent? agent;
     public bool is_strt_Walk;
     public AudioSource? yawn_sound;
     public AudioSource? detected_sound;
     public AudioSource? killSound;
-    private bool is_Sound1;
 
-    private Animator? _animator;
-    private float _speedWithoutAgent = TeacherRounds.WalkSpeed;
     private bool _stepsBegun;
     private bool _openingDone;
 
-    /// <summary>The speed of her navigation agent.</summary>
-    public float AgentSpeed
-    {
-        get => Agent?.Speed ?? _speedWithoutAgent;
-        set
-        {
-            _speedWithoutAgent = value;
-            if (Agent is { } a)
-            {
-                a.Speed = value;
-            }
-        }
-    }
-
-    public int CurrentPoint => currentPoint;
-
-    /// <summary>The alarm of the current chase has been started.</summary>
-    public bool AlarmStarted => is_Sound1;
-
-    private NavAgent? Agent => agent ??= GetComponent<NavAgent>();
-
     protected override void Awake()
     {
-        currentPoint = 0;
-        is_Sound1 = false;
+        TakeParts();
         is_strt_Walk = false;
-        agent = GetComponent<NavAgent>();
-        _animator = GetComponent<Animator>();
         // Her creation comes with every start of the level scene: a chase seen in an earlier
         // level must not carry over.
         is_player_detected = false;
@@ -128,7 +99,7 @@ public sealed class pathFollower : Behaviour, ITeacherWalk
         _openingDone = true;
     }
 
-    public void ResetTeacherPosition()
+    public override void ResetTeacherPosition()
     {
         if (!_openingDone)
         {

@@ -53,7 +53,7 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!Free(n))
             {
                 continue;
             }
@@ -91,12 +91,60 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("could not start Xvfb on any display number");
     }
 
+    /// <summary>Whether display <paramref name="n"/> can be taken. A server killed outright leaves
+    /// its lock and socket behind; those of a process that is gone are cleared, or a machine that
+    /// has run the tests many times would run out of numbers.</summary>
+    private static bool Free(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists(socket);
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(lockFile).Trim();
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        if (!int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}"))
+        {
+            return false;
+        }
+        try
+        {
+            File.Delete(socket);
+            File.Delete(lockFile);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)
         {
-            _process.Kill();
-            _process.WaitForExit(5000);
+            // Asked to stop, the server removes its lock and socket; killed, it leaves them.
+            using (var term = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                term.WaitForExit(5000);
+            }
+            if (!_process.WaitForExit(5000))
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
         }
         _process.Dispose();
     }

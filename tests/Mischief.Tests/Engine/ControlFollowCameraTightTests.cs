@@ -67,6 +67,9 @@ public class ControlFollowCameraTightTests
         var plain = rig.World.Create("plain").AddComponent<FollowCamera>();
         plain.Target = rig.Player.Transform;
         plain.TightRise = plain.TightShoulder = plain.TightForward = 0f;
+        plain.CornerDistance = 0f;
+        // The arc alone: turning along the wall is shown in the house.
+        rig.Follow.CornerDistance = 0f;
         var wall = WallBehind(rig.World, 2.4f);
         var last = (Up: float.NegativeInfinity, Right: float.NegativeInfinity);
         foreach (var gap in new[] { 2.4f, 1.8f, 1.3f, 0.9f, 0.6f })
@@ -93,6 +96,7 @@ public class ControlFollowCameraTightTests
     public void A_wall_that_appears_behind_pulls_the_camera_in_at_once_and_lifts_it_along_a_smooth_arc()
     {
         var rig = Build();
+        rig.Follow.CornerDistance = 0f;
         WallBehind(rig.World, 0.9f);
         rig.Host.Step(1);
 
@@ -118,8 +122,10 @@ public class ControlFollowCameraTightTests
         var head = Renderer(body.GameObject, "head");
         var badge = Renderer(rig.Player, "badge", enabled: false);
         var table = Box(rig.World, "table", new Vector3(0, 0.4f, 2f), new Vector3(1, 0.8f, 1)).GameObject.AddComponent<MeshRenderer>();
-        // Over the shoulder the camera stays out of the head; a wider margin shows the hiding.
+        // Over the shoulder the camera stays out of the head; a wider margin, with no turning out
+        // of corners, shows the hiding.
         rig.Follow.HideBodyDistance = 0.9f;
+        rig.Follow.CornerDistance = 0f;
         rig.Host.Step(1);
         Assert.False(rig.Follow.IsBodyHidden);
 
@@ -150,6 +156,7 @@ public class ControlFollowCameraTightTests
         var body = Renderer(rig.Player, "body");
         var item = rig.World.Create("bowl").AddComponent<MeshRenderer>();
         rig.Follow.HideBodyDistance = 0.9f;
+        rig.Follow.CornerDistance = 0f;
         WallBehind(rig.World, 0.5f);
         rig.Host.RunFor(0.5);
         Assert.True(rig.Follow.IsBodyHidden);
@@ -233,6 +240,8 @@ public class ControlFollowCameraTightTests
     public void The_camera_does_not_slip_through_a_crack_narrower_than_itself()
     {
         var rig = Build();
+        // Along its line only: turned along the wall it would not meet the crack at all.
+        rig.Follow.CornerDistance = 0f;
         var away = Vector3.Normalize(rig.Cam - rig.Follow.EyePosition);
         // A wall 1 behind the eyes with a crack 0.24 wide where the camera's line crosses it.
         var crossX = rig.Follow.EyePosition.X + away.X * (1.1f / -away.Z);

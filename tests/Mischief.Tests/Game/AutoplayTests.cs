@@ -39,6 +39,22 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1, fx.World.Preferences.GetInt(SaveKeys.Skip[level - 1]));
     }
 
+    /// <summary>A fast screen steps the world in short frames, a slow machine in long ones: the
+    /// pilot's steering, its stuck checks and the collision slide must bring the player through
+    /// the house either way. At 144 frames a second the gap between level 1's chair3 and the
+    /// sideboard, narrower than the player, stops it for good unless the pilot gives it up.</summary>
+    [Theory]
+    [InlineData(1, 1f / 144f)]
+    [InlineData(1, 1f / 30f)]
+    [InlineData(5, 1f / 30f)]
+    public void Autoplay_wins_at_other_frame_rates(int level, float frame)
+    {
+        var fx = PlayLevel.Create(frame: frame);
+        var result = AutoplayRun.Run(fx.World, fx.Host, level, log: output.WriteLine);
+        output.WriteLine(result.Summary);
+        Assert.True(result.Won, result.Summary);
+    }
+
     [Fact]
     public void A_run_that_cannot_finish_in_its_budget_says_so()
     {
@@ -109,6 +125,6 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
         Assert.True(struck, "the pilot never got to the prank");
         Assert.True(result.Won, result.Summary);
         Assert.Equal(1, result.Continues);
-        Assert.Matches(@"^level 11 won after \d+\.\d s of game time \(caught 1 time; took the continue video, the only way on, its reward granted through GameManager\.OnRewardedCompForResetTeacherPosition as the finished video would\)$", result.Summary);
+        Assert.Matches(@"^level 11 won after \d+\.\d s of game time \(caught 1 time; took the continue video, the only way on\)$", result.Summary);
     }
 }

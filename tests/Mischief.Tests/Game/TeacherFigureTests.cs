@@ -46,7 +46,7 @@ public class TeacherFigureTests
 
         public float Y(string name) => At(name).Y;
 
-        /// <summary>The point of a piece at unit-shape coordinates (the capsule runs from −1 to 1).</summary>
+        /// <summary>The point of a piece at unit-shape coordinates (a tube or a box runs from −0.5 to 0.5).</summary>
         public Vector3 Point(string piece, float x, float y, float z) => Part(piece).TransformPoint(new Vector3(x, y, z));
 
         /// <summary>The lowest corner of either shoe: the soles.</summary>
@@ -209,7 +209,7 @@ public class TeacherFigureTests
     {
         var f = new Figure();
         f.Set(flag);
-        // Each bone from its joint to the next; the unit capsule runs from −1 to 1.
+        // Each bone from its joint to the next; the unit tube runs from −0.5 to 0.5.
         (string Bone, string From, string To)[] links =
         [
             ("thigh_l", "leg_l", "shin_l"), ("thigh_r", "leg_r", "shin_r"),
@@ -222,8 +222,8 @@ public class TeacherFigureTests
             f.Host.Step();
             foreach (var (bone, from, to) in links)
             {
-                Assert.True(Vector3.Distance(f.Point(bone, 0, 1, 0), f.At(from)) < 1e-3f, $"{bone} has come off {from} at frame {i}");
-                Assert.True(Vector3.Distance(f.Point(bone, 0, -1, 0), f.At(to)) < 1e-3f, $"{bone} does not reach {to} at frame {i}");
+                Assert.True(Vector3.Distance(f.Point(bone, 0, 0.5f, 0), f.At(from)) < 1e-3f, $"{bone} has come off {from} at frame {i}");
+                Assert.True(Vector3.Distance(f.Point(bone, 0, -0.5f, 0), f.At(to)) < 1e-3f, $"{bone} does not reach {to} at frame {i}");
             }
             foreach (var side in new[] { "l", "r" })
             {

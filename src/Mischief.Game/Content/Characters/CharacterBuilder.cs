@@ -9,9 +9,9 @@ namespace Mischief.Game.Content.Characters;
 /// <summary>
 /// Builds the people of the game from primitives: a root at the feet with an animator and a
 /// humanoid rig, and under it named joints the rig turns (hips, torso, head, arm_l/arm_r with
-/// forearm and hand, leg_l/leg_r with shin and foot). Each limb piece reaches from its joint to
-/// the next and a ball fills every bending joint, so knees and elbows hold together in any
-/// pose. Held items go under the right hand's "hand_slot". Every character gets its own
+/// forearm and hand, leg_l/leg_r with shin and foot). Each limb is a tube from its joint to the
+/// next and a ball a little wider than the tubes caps every joint from shoulder and hip to wrist
+/// and ankle, so limbs hold together in any pose. Held items go under the right hand's "hand_slot". Every character gets its own
 /// materials, so one can be tinted alone.
 /// </summary>
 public static class CharacterBuilder
@@ -19,6 +19,9 @@ public static class CharacterBuilder
     public const float PlayerHeight = 1.5f;
     public const float TeacherHeight = 1.72f;
     public const string HandSlot = "hand_slot";
+
+    /// <summary>How much wider a joint's ball is than the thickest tube that meets it.</summary>
+    public const float JointMargin = 1.04f;
 
     /// <summary>The hit zones of the teacher's skeleton, found by name by a tap's ray.</summary>
     public const string PelvisZone = "Bip01 Pelvis";
@@ -241,27 +244,35 @@ public static class CharacterBuilder
         return new Joints(hips, torso, head, armL, armR, foreL, foreR, handL, handR, legL, legR, shinL, shinR, footL, footR);
     }
 
-    /// <summary>Arms and legs: each bone from its joint to the next, a ball at every joint that bends.</summary>
+    /// <summary>Arms and legs as swept balls: each bone a straight tube from its joint to the next,
+    /// and at every joint a ball a little wider than the tubes that meet there. A tube's end
+    /// rim then lies inside the ball however far the joint bends, so no seam or notch opens.</summary>
     private static void Limbs(Joints j, BodyShape b, Paints paint, Material sleeve, Material foreSleeve, Material thigh, Material calf, Material knee)
     {
         var skin = paint[paint.Look.Skin];
         for (var side = -1; side <= 1; side += 2)
         {
             var s = side > 0 ? "l" : "r";
-            Piece(j.Arm(side), "shoulder_" + s, Primitive.Sphere, Vector3.Zero, new Vector3(b.UpperArmThickness * 1.15f), sleeve);
+            Ball(j.Arm(side), "shoulder_" + s, b.UpperArmThickness * 1.15f, sleeve);
             Bone(j.Arm(side), "upper_arm_" + s, b.UpperArm, b.UpperArmThickness, sleeve);
-            Piece(j.Fore(side), "elbow_" + s, Primitive.Sphere, Vector3.Zero, new Vector3((b.UpperArmThickness + b.ForeArmThickness) / 2), foreSleeve);
+            Ball(j.Fore(side), "elbow_" + s, MathF.Max(b.UpperArmThickness, b.ForeArmThickness), sleeve);
             Bone(j.Fore(side), "lower_arm_" + s, b.ForeArm, b.ForeArmThickness, foreSleeve);
+            Ball(j.Hand(side), "wrist_" + s, b.ForeArmThickness, foreSleeve);
             Piece(j.Hand(side), "palm_" + s, Primitive.Sphere, new Vector3(0, -0.035f, 0.005f), new Vector3(0.06f, 0.095f, 0.045f), skin);
             Piece(j.Hand(side), "thumb_" + s, Primitive.Sphere, new Vector3(-side * 0.022f, -0.025f, 0.02f), new Vector3(0.022f, 0.045f, 0.022f), skin, new Vector3(-20, 0, side * 20));
 
-            Piece(j.Leg(side), "hip_" + s, Primitive.Sphere, Vector3.Zero, new Vector3(b.ThighThickness), thigh);
+            Ball(j.Leg(side), "hip_" + s, b.ThighThickness, thigh);
             Bone(j.Leg(side), "thigh_" + s, b.Thigh, b.ThighThickness, thigh);
-            Piece(j.Shin(side), "knee_" + s, Primitive.Sphere, Vector3.Zero, new Vector3((b.ThighThickness + b.CalfThickness) / 2), knee);
+            Ball(j.Shin(side), "knee_" + s, MathF.Max(b.ThighThickness, b.CalfThickness), knee);
             Bone(j.Shin(side), "calf_" + s, b.Shin, b.CalfThickness, calf);
-            Piece(j.Foot(side), "ankle_" + s, Primitive.Sphere, Vector3.Zero, new Vector3(b.CalfThickness * 0.85f), calf);
+            Ball(j.Foot(side), "ankle_" + s, b.CalfThickness, calf);
         }
     }
+
+    /// <summary>A joint's ball, a few per cent wider than the tube it caps: the ball's flat facets lie
+    /// inside the round it stands for, and the margin keeps a tube's rim from showing through them.</summary>
+    private static void Ball(GameObject joint, string name, float thickness, Material material) =>
+        Piece(joint, name, Primitive.Sphere, Vector3.Zero, new Vector3(thickness * JointMargin), material);
 
     /// <summary>The skull and the face; returns the skull's centre in the head joint's space.</summary>
     private static Vector3 Face(Joints j, BodyShape b, Paints paint, CharacterLook look, float eyeHeight)
@@ -313,9 +324,11 @@ public static class CharacterBuilder
         return go;
     }
 
-    /// <summary>A limb piece hanging from its joint down to the next joint, <paramref name="length"/> below.</summary>
+    /// <summary>A limb's tube hanging from its joint down to the next joint, <paramref name="length"/>
+    /// below. A capsule would not do: scaled to a bone's length its round ends stretch into points,
+    /// which pinch the limb in at every joint.</summary>
     private static void Bone(GameObject joint, string name, float length, float thickness, Material material) =>
-        Piece(joint, name, Primitive.Capsule, new Vector3(0, -length / 2, 0), new Vector3(thickness, length / 2, thickness), material);
+        Piece(joint, name, Primitive.Cylinder, new Vector3(0, -length / 2, 0), new Vector3(thickness, length, thickness), material);
 
     private static void Zone(GameObject joint, string name, Vector3 at, Vector3 size)
     {

@@ -363,6 +363,7 @@ public sealed class LevelBuilder
     {
         var star = levelRoot.AddChild("l" + level + "_star" + index);
         star.Tag = StarTag;
+        star.Layer = GameLayers.Pickup;
         star.Transform.Position = At(spot, StarOffset);
         PropModels.Build(star, PropModel.Star);
         star.AddComponent<BoxCollider>().Size = new Vector3(StarSize);

@@ -119,27 +119,27 @@ public sealed class RDLevelEnd : Behaviour
 
     private IEnumerator<Wait> ShowLevelEndPannel()
     {
-        AdsManager.instance?.HideBanner_Admob(PlayBanner);
+        AdsManager.Instance?.HideBanner_Admob(PlayBanner);
         AdsManager.Gate();
         yield return Wait.Until(GateIsOpen);
         KVLoading.Show();
-        AdsManager.instance?.ShowBanner_Admob(LoadingBanner);
+        AdsManager.Instance?.ShowBanner_Admob(LoadingBanner);
         yield return Wait.GameSeconds(LoadingSeconds);
         KVLoading.Hide();
 
         var level = World.Preferences.GetInt(SaveKeys.SelectLevel);
-        var analytics = FirebaseManager.instance;
+        var analytics = FirebaseManager.For(World);
         if (!GameManager.is_complete)
         {
-            analytics?.MostFailedLevel(ModeName, level);
-            analytics?.FailLevel(ModeNumber, level);
+            analytics.MostFailedLevel(ModeName, level);
+            analytics.FailLevel(ModeNumber, level);
             KVLevelComplete.Hide();
             KVLevelFail.Show();
             yield break;
         }
 
-        analytics?.MostCompletedLevel(ModeName, level);
-        analytics?.CompleteLevel(ModeNumber, level);
+        analytics.MostCompletedLevel(ModeName, level);
+        analytics.CompleteLevel(ModeNumber, level);
         KVLevelComplete.Show();
         KVLevelFail.Hide();
         unlock();
@@ -182,7 +182,7 @@ public sealed class RDLevelEnd : Behaviour
 
     /// <summary>Asks for the video that doubles the coins; without an ad manager nothing happens
     /// and the button stays for another try.</summary>
-    public void ShowAd() => AdsManager.instance?.ShowRewardedVideoAd();
+    public void ShowAd() => AdsManager.Instance?.ShowRewardedVideoAd();
 
     /// <summary>
     /// The reward of the double-coins video: twice the level's coins and its star once more on
@@ -240,7 +240,7 @@ public sealed class RDLevelEnd : Behaviour
         yield return Wait.Until(GateIsOpen);
         KVLoading.Show();
         yield return Wait.GameSeconds(LoadingSeconds);
-        AdsManager.instance?.HideBanner_Admob(LoadingBanner);
+        AdsManager.Instance?.HideBanner_Admob(LoadingBanner);
         // Both ways out land on the level list when they next reach the main menu.
         main_UI.isFromNext = true;
         World.Scenes.Load(scene);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Mischief.HouseAdServer;
 
 namespace Mischief.Tests.Engine.Net;
 
@@ -11,20 +12,17 @@ namespace Mischief.Tests.Engine.Net;
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackListener _listener;
     private readonly Func<string, Stream, CancellationToken, Task> _handle;
 
     /// <param name="handle">Gets the request path and the connection; writes the whole response.</param>
     public LocalHttpServer(Func<string, Stream, CancellationToken, Task> handle)
     {
         _handle = handle;
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = AcceptLoop();
+        _listener = new LoopbackListener(0, Serve);
     }
 
-    public int Port { get; }
+    public int Port => _listener.Port;
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -51,32 +49,15 @@ public sealed class LocalHttpServer : IDisposable
         return port;
     }
 
-    private async Task AcceptLoop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                return;
-            }
-            _ = Serve(client);
-        }
-    }
-
-    private async Task Serve(TcpClient client)
+    private async Task Serve(TcpClient client, CancellationToken stop)
     {
         using (client)
         {
             var stream = client.GetStream();
             try
             {
-                var path = await ReadRequestPath(stream, _stop.Token);
-                await _handle(path, stream, _stop.Token);
+                var path = await ReadRequestPath(stream, stop);
+                await _handle(path, stream, stop);
             }
             catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
             {
@@ -104,9 +85,5 @@ public sealed class LocalHttpServer : IDisposable
         return requestLine.Split(' ')[1];
     }
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Dispose() => _listener.Dispose();
 }

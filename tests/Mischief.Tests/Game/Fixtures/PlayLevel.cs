@@ -41,13 +41,18 @@ public sealed class PlayLevel
     private Vector3? _before;
     private LevelScene? _scene;
 
-    private PlayLevel(IPreferences prefs)
+    private PlayLevel(IPreferences prefs, float frame)
     {
         World = new World(prefs);
-        Host = new HeadlessHost(World, Frame);
+        Host = new HeadlessHost(World, frame);
         GameSetup.Register(World);
         // The game's own builder; the fixture only keeps what it hands back.
-        World.Scenes.Register(GameScenes.GamePlay, w => _scene = GamePlayScene.BuildScene(w));
+        World.Scenes.Register(GameScenes.GamePlay, w =>
+        {
+            // The long-lived services come with the scene as they do in the game.
+            Mischief.Game.Ads.AdsSetup.Bring(w);
+            _scene = GamePlayScene.BuildScene(w);
+        });
     }
 
     public World World { get; }
@@ -72,8 +77,9 @@ public sealed class PlayLevel
     public GameObject Teacher => Teachers[Level - 1];
     public double CreatedAt { get; private set; }
 
-    /// <summary>A world with the game's scenes registered and none loaded (the autoplay loads its own).</summary>
-    public static PlayLevel Create(IPreferences? prefs = null) => new(prefs ?? new MemoryPreferences());
+    /// <summary>A world with the game's scenes registered and none loaded (the autoplay loads its own),
+    /// stepped <paramref name="frame"/> seconds a frame.</summary>
+    public static PlayLevel Create(IPreferences? prefs = null, float frame = Frame) => new(prefs ?? new MemoryPreferences(), frame);
 
     /// <summary>Stores <paramref name="level"/> as the selected level, loads the level scene and runs its first frame.</summary>
     public static PlayLevel Open(int level, IPreferences? prefs = null)
