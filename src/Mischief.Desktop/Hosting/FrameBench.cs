@@ -53,14 +53,30 @@ public static class FrameBench
             return 1;
         }
         var c = CultureInfo.InvariantCulture;
+        // The game's own lines (analytics, the level's notes) would break up the table.
+        var output = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            return Measure(world, frames, output, c);
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Window.Close();
+        }
+    }
+
+    private static int Measure(World world, int frames, TextWriter output, CultureInfo c)
+    {
         var allEngine = new List<double>();
         var allRaw = new List<double>();
         long allocated = 0;
         var measured = 0;
         using (var frame = new DesktopFrame(world, sound: false))
         {
-            Console.WriteLine(string.Format(c, "{0}x{1}, {2} frames a view, engine and raw frames alternating", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames));
-            Console.WriteLine("view                 engine median   p95   raw median   p95   ratio median   p95   engine frames over 16.7 ms   bytes a frame");
+            output.WriteLine(string.Format(c, "{0}x{1}, {2} frames a view, engine and raw frames alternating", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames));
+            output.WriteLine("view                 engine median   p95   raw median   p95   ratio median   p95   engine frames over 16.7 ms   bytes a frame");
             foreach (var view in Views)
             {
                 var replay = Record(world, view, view.Frame + frames);
@@ -101,18 +117,17 @@ public static class FrameBench
                 world.InputTap = null;
                 var e = new FrameStats(engine);
                 var r = new FrameStats(raw);
-                Console.WriteLine(string.Format(c, "{0,-20} {1,10:F2} {2,8:F2} {3,10:F2} {4,7:F2} {5,10:F2} {6,8:F2} {7,10} {8,12:F1}",
+                output.WriteLine(string.Format(c, "{0,-20} {1,10:F2} {2,8:F2} {3,10:F2} {4,7:F2} {5,10:F2} {6,8:F2} {7,10} {8,12:F1}",
                     view.Name, e.Median, e.P95, r.Median, r.P95, e.Median / r.Median, e.P95 / r.P95, Over(engine), (double)viewBytes / frames));
                 allEngine.AddRange(engine);
                 allRaw.AddRange(raw);
             }
         }
-        Window.Close();
         var ae = new FrameStats(allEngine.ToArray());
         var ar = new FrameStats(allRaw.ToArray());
-        Console.WriteLine(string.Format(c, "{0,-20} {1,10:F2} {2,8:F2} {3,10:F2} {4,7:F2} {5,10:F2} {6,8:F2} {7,10}",
+        output.WriteLine(string.Format(c, "{0,-20} {1,10:F2} {2,8:F2} {3,10:F2} {4,7:F2} {5,10:F2} {6,8:F2} {7,10}",
             "all views", ae.Median, ae.P95, ar.Median, ar.P95, ae.Median / ar.Median, ae.P95 / ar.P95, Over(allEngine.ToArray())));
-        Console.WriteLine(string.Format(c, "engine: {0:F1} bytes allocated a frame (input, step, drawing and present; the raw frames are not counted)", (double)allocated / Math.Max(1, measured)));
+        output.WriteLine(string.Format(c, "engine: {0:F1} bytes allocated a frame (input, step, drawing and present; the raw frames are not counted)", (double)allocated / Math.Max(1, measured)));
         return 0;
     }
 
