@@ -44,6 +44,8 @@ public static class CommandLine
             (o, v) => o.Record = Path.GetFullPath(NonEmpty("--record", v))),
         new("--replay", "FILE", "play back the run recorded in FILE (in the window, or with --headless) and print where it ends",
             (o, v) => o.Replay = Path.GetFullPath(NonEmpty("--replay", v))),
+        new("--frame-log", "FILE", "write each window frame's time and its step, draw and present times (ms) to FILE as CSV",
+            (o, v) => o.FrameLog = Path.GetFullPath(NonEmpty("--frame-log", v))),
         new("--bench", "N", "time N frames of the level through the engine and N of the same geometry as one mesh, then exit",
             (o, v) => o.Bench = Int("--bench", v, 1, 1_000_000)),
         new("--config", "KEY=VALUE", "override a configuration value (repeatable)", ApplyConfig),

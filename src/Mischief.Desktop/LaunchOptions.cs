@@ -37,6 +37,9 @@ public sealed class LaunchOptions
     /// <summary>The recording to play back; null for a normal run.</summary>
     public string? Replay { get; set; }
 
+    /// <summary>The CSV file each window frame's time and phases are written to; null for none.</summary>
+    public string? FrameLog { get; set; }
+
     /// <summary>Frames per half of the frame-time comparison; null when not benchmarking.</summary>
     public int? Bench { get; set; }
 

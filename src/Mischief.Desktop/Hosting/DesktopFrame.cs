@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Mischief.Desktop.Audio;
 using Mischief.Desktop.Input;
 using Mischief.Desktop.Rendering;
@@ -40,12 +41,17 @@ public sealed class DesktopFrame : IDisposable
     /// <summary>Input, the autoplay and the world's step of each frame.</summary>
     public FrameDriver Driver { get; }
 
+    /// <summary>When set, each frame's time and phases are written to it (a frame starts with its step).</summary>
+    public FrameLog? Log { get; set; }
+
     /// <summary>Takes input and steps the world by <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
+        Log?.BeginFrame(Stopwatch.GetTimestamp());
         _world.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         _world.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
         Driver.Step(dt);
+        Log?.StepDone(Stopwatch.GetTimestamp());
     }
 
     /// <summary>Draws the frame; <paramref name="screenshot"/> saves it before it is shown. False when that save failed.</summary>
@@ -65,7 +71,9 @@ public sealed class DesktopFrame : IDisposable
         {
             _world.Log.Error($"could not save the screenshot to {screenshot}");
         }
+        Log?.DrawDone(Stopwatch.GetTimestamp());
         Raylib.EndDrawing();
+        Log?.PresentDone(Stopwatch.GetTimestamp());
         Audio?.Update(_world);
         return saved;
     }
@@ -73,6 +81,7 @@ public sealed class DesktopFrame : IDisposable
     public void Dispose()
     {
         Audio?.Dispose();
+        Ui.Dispose();
         Fonts.Dispose();
         Scene.Dispose();
         Textures.Dispose();

@@ -25,6 +25,7 @@ public static class WindowRunner
         var autoplayLost = false;
         var applier = new SettingsApplier(settingsFile, world.Settings);
         using (var frame = new DesktopFrame(world))
+        using (frame.Log = options.FrameLog != null ? FrameLog.Create(options.FrameLog) : null)
         {
             MenuAutoplay? menuRun = null;
             if (options.Autoplay && options.FromSplash)

@@ -10,7 +10,8 @@ namespace Mischief.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's 3D view: the sky dome, the baked static geometry (with its light baked
-/// in: ambient occlusion, sun and lamps) in a handful of draws, then each moving renderer lit by
+/// in: ambient occlusion, sun and lamps) in chunks of a grid, those out of view skipped and a
+/// changed cell rebaked alone, then each moving renderer lit by
 /// the light probe where it stands, then the contact shadows under moving things, then the
 /// outlines of outlined renderers, then see-through surfaces back to front, then particles.
 /// </summary>
@@ -33,6 +34,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<BakedChunk> _chunkData = [];
     private readonly List<Mesh> _chunkMeshes = [];
     private readonly List<TransparentItem> _transparent = [];
+    private readonly BakedCells _bakedCells = new(StaticBaker.RoomCell);
+    private bool[] _visible = [];
     private readonly Func<Primitive, MeshData> _shapeOf;
     private readonly SkyDome _sky = new();
     private readonly Texture2D _blob;
@@ -64,8 +67,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public LitShader Shader => _shader;
 
-    /// <summary>Draw calls of baked static geometry after the last bake.</summary>
-    public int BakedDrawCount => _chunkMeshes.Count;
+    /// <summary>The baked light of the current scene (null before its first frame).</summary>
+    public StaticLighting? Lighting => _lighting;
+
+    /// <summary>The unit shape of a primitive as uploaded.</summary>
+    public Mesh MeshOf(Primitive p) => _meshes[(int)p];
+
+    /// <summary>Meshes of baked static geometry after the last bake.</summary>
+    public int BakedChunkCount => _chunkMeshes.Count;
+
+    /// <summary>Baked meshes drawn in the last frame, the rest being out of view.</summary>
+    public int VisibleChunkCount { get; private set; }
+
+    /// <summary>How many times a change rebaked only the cells it touched.</summary>
+    public int PartialRebakes { get; private set; }
 
     public MeshData ShapeOf(Primitive p) => _shapes[(int)p];
 
@@ -85,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
         var eye = camera.Transform.Position;
         Begin3D(camera, eye, width, height);
+        Cull(camera, eye, width, height);
         _sky.Draw(camera.Background, eye, camera.Far);
         SetLights(world, camera, eye);
 
@@ -117,7 +133,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void SetLights(World world, EngineCamera camera, Vector3 eye)
+    /// <summary>Marks the baked chunks whose bounds reach into the camera's view volume.</summary>
+    private void Cull(EngineCamera camera, Vector3 eye, int width, int height)
+    {
+        var near = MathF.Max(0.001f, camera.Near);
+        var frustum = Frustum.Of(eye, camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView,
+            width / (float)Math.Max(1, height), near, MathF.Max(near * 2, camera.Far));
+        var visible = 0;
+        for (var i = 0; i < _chunkData.Count; i++)
+        {
+            var g = _chunkData[i].Geometry;
+            _visible[i] = frustum.Intersects(g.BoundsMin, g.BoundsMax);
+            visible += _visible[i] ? 1 : 0;
+        }
+        VisibleChunkCount = visible;
+    }
+
+    /// <summary>The sun, ambient light and fog of the frame in the lit shader (the frame benchmark's raw side sets them the same way).</summary>
+    public void SetLights(World world, EngineCamera camera, Vector3 eye)
     {
         var lights = world.Rendering.Lights;
         Light? sun = null;
@@ -149,7 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetColor(Raylib_cs.Color.White);
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
-            if (!_chunkData[i].Key.Transparent)
+            if (_visible[i] && !_chunkData[i].Key.Transparent)
             {
                 DrawChunk(i);
             }
@@ -183,7 +216,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetProbe(new Vector2(1f, 0f), 0f);
         for (var i = 0; i < _chunkData.Count; i++)
         {
-            if (_chunkData[i].Key.Transparent)
+            if (_visible[i] && _chunkData[i].Key.Transparent)
             {
                 _transparent.Add(new TransparentItem(StaticBaker.DistanceSquared(_chunkData[i], eye), i, true));
             }
@@ -252,7 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        _transparent.Sort(FarthestFirst.Instance);
+        _transparent.Sort(FarthestFirst.Order);
         Rlgl.DisableDepthMask();
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < _transparent.Count; i++)
@@ -326,19 +359,48 @@ public sealed unsafe class SceneRenderer : IDisposable
             texture != null && _textures.TryGet(texture, out var gpu) ? gpu : _white;
     }
 
-    /// <summary>Rebuilds the baked meshes from the live static renderers.</summary>
+    /// <summary>
+    /// Rebuilds the baked meshes from the live static renderers: all of them for a new world,
+    /// only the cells whose renderers came or went for the same one. The light of a partial
+    /// rebake comes from the lighting baked with the scene, so the rest of the house keeps its light.
+    /// </summary>
     public void Rebake(World world)
     {
-        ReleaseChunks();
+        if (_bakedWorld != world || _lighting == null)
+        {
+            ReleaseChunks();
+            _lighting = LightingFor(world);
+            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell));
+        }
+        else
+        {
+            var dirty = _bakedCells.Changed(world.Rendering.Renderers);
+            for (var i = _chunkData.Count - 1; i >= 0; i--)
+            {
+                if (dirty.Contains(_chunkData[i].Cell))
+                {
+                    Raylib.UnloadMesh(_chunkMeshes[i]);
+                    _chunkMeshes.RemoveAt(i);
+                    _chunkData.RemoveAt(i);
+                }
+            }
+            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, dirty));
+            PartialRebakes++;
+        }
         _bakedVersion = world.Rendering.StaticVersion;
         _bakedWorld = world;
-        _lighting = LightingFor(world);
-        _chunkData.AddRange(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting));
-        for (var i = 0; i < _chunkData.Count; i++)
-        {
-            _chunkMeshes.Add(GpuMesh.Upload(_chunkData[i].Geometry, indexed: true));
-        }
+        _bakedCells.Record(world.Rendering.Renderers);
+        _visible = new bool[_chunkData.Count];
         _sweepAfterFrame = true;
+    }
+
+    private void Add(List<BakedChunk> chunks)
+    {
+        _chunkData.AddRange(chunks);
+        foreach (var c in chunks)
+        {
+            _chunkMeshes.Add(GpuMesh.Upload(c.Geometry, indexed: true));
+        }
     }
 
     /// <summary>The baked light of the world's static geometry, with probes over the bounds of what casts it.</summary>

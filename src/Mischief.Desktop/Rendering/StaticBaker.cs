@@ -4,19 +4,28 @@ using Mischief.Engine.Rendering;
 namespace Mischief.Desktop.Rendering;
 
 /// <summary>
-/// Bakes the live static renderers of a scene into a few big vertex-coloured meshes, one run
-/// per texture and blend mode, starting a new mesh when one would pass the 16-bit index limit.
+/// Bakes the live static renderers of a scene into big vertex-coloured meshes, one run per
+/// texture and blend mode (and per grid cell when a cell size is given, so each part can be
+/// culled and rebaked alone), starting a new mesh when one would pass the 16-bit index limit.
 /// </summary>
 public static class StaticBaker
 {
     /// <summary>Box faces are split into cells about this many metres wide when light is baked.</summary>
     public const float LightCell = 1f;
 
+    /// <summary>The grid the scene renderer splits the bake by: about a room across, a storey high.</summary>
+    public static readonly Vector3 RoomCell = new(8f, 3f, 8f);
+
+    /// <summary>The cell a static renderer is baked into: where its centre stands.</summary>
+    public static ChunkCell CellOf(MeshRenderer r, Vector3 cellSize) => ChunkCell.Of(r.Transform.Position, cellSize);
+
     /// <param name="lighting">When given, boxes within its detail region are split into cells and their vertices get their baked light.</param>
-    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null)
+    /// <param name="cellSize">When given, renderers are grouped by the grid cell their centre stands in as well.</param>
+    /// <param name="only">When given, only renderers in these cells are baked (a rebake of the cells that changed).</param>
+    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null, Vector3 cellSize = default, IReadOnlySet<ChunkCell>? only = null)
     {
         var chunks = new List<BakedChunk>();
-        var open = new Dictionary<BatchKey, BakedChunk>();
+        var open = new Dictionary<(BatchKey, ChunkCell), BakedChunk>();
         var toLight = new List<(MeshBuilder Geometry, int First, int End)>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -25,15 +34,20 @@ public static class StaticBaker
             {
                 continue;
             }
+            var cell = CellOf(r, cellSize);
+            if (only != null && !only.Contains(cell))
+            {
+                continue;
+            }
             var m = r.Material;
             var key = new BatchKey(m.MainTexture, m.IsTransparent);
             var world = r.Transform.WorldMatrix;
             var detailed = lighting != null && lighting.InDetail(Vector3.Transform(Vector3.Zero, world));
             var shape = detailed && r.Shape == Primitive.Box && !m.Unlit ? BoxGrid.Get(BoxGrid.SplitFor(ScaleOf(world), CellFor(world))) : shapes(r.Shape);
-            if (!open.TryGetValue(key, out var chunk) || !chunk.Geometry.Fits(shape))
+            if (!open.TryGetValue((key, cell), out var chunk) || !chunk.Geometry.Fits(shape))
             {
-                chunk = new BakedChunk(key, new MeshBuilder());
-                open[key] = chunk;
+                chunk = new BakedChunk(key, new MeshBuilder(), cell);
+                open[(key, cell)] = chunk;
                 chunks.Add(chunk);
             }
             var first = chunk.Geometry.VertexCount;

@@ -1,4 +1,5 @@
 using System.Text;
+using Raylib_cs;
 
 namespace Mischief.Desktop.Ui;
 
@@ -13,6 +14,40 @@ public sealed class TextBlock
     public readonly List<TextLine> Lines = [];
     public readonly List<byte[]> Utf8 = [];
     public readonly List<float> LineWidths = [];
+
+    /// <summary>The outlined label drawn once, when <see cref="HasTexture"/>.</summary>
+    public RenderTexture2D Texture;
+    public bool HasTexture;
+    private bool _drawn;
+    private int _typed;
+    private uint _rgb;
+    private int _w;
+    private int _h;
+
+    /// <summary>True when the texture holds these letters in this colour at this size.</summary>
+    public bool Cached(int typed, uint rgb, int w, int h) => HasTexture && _drawn && _typed == typed && _rgb == rgb && _w == w && _h == h;
+
+    public void Remember(int typed, uint rgb, int w, int h)
+    {
+        _drawn = true;
+        _typed = typed;
+        _rgb = rgb;
+        _w = w;
+        _h = h;
+    }
+
+    /// <summary>The lines changed: the texture must be drawn again.</summary>
+    public void Forget() => _drawn = false;
+
+    public void Release()
+    {
+        if (HasTexture)
+        {
+            Raylib.UnloadRenderTexture(Texture);
+            HasTexture = false;
+        }
+        _drawn = false;
+    }
 
     public bool Matches(string text, float width, float size, bool wrap) =>
         ReferenceEquals(Text, text) && Width == width && Size == size && Wrap == wrap;

@@ -12,10 +12,16 @@ namespace Mischief.Desktop.Ui;
 /// Draws the laid-out UI over the 3D view in drawing order, each element inside its clip
 /// rectangle: images as rounded panels or pictures, buttons tinted by state, wrapped text.
 /// </summary>
-public sealed unsafe class UiRenderer
+public sealed unsafe class UiRenderer : IDisposable
 {
     private const float LineHeight = 1.18f;
     private const int CornerSegments = 8;
+
+    // OpenGL's blend factors and equation, for the outlined labels' textures.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
@@ -202,15 +208,96 @@ public sealed unsafe class UiRenderer
         var source = LayoutSource(t.Text, t.FinalText);
         var block = Layout(t, source, size, r.Width);
         var typed = t.Text.Length;
+        var lineHeight = size * LineHeight;
+        var y = r.Y + (r.Height - block.Lines.Count * lineHeight) * Split(t.Align).V;
+        var color = Colors.ToRaylib(t.Color);
+        if (!t.Outline)
+        {
+            DrawLines(block, source, typed, t.Align, r.Width, new Vector2(r.X, y), size, color, outline: false);
+            return;
+        }
+        DrawOutlined(t, block, source, typed, r, y, size, color);
+    }
+
+    /// <summary>
+    /// An outlined label is drawn once into a texture of its own (its eight outline copies and
+    /// the letters), which is then drawn each frame, and drawn again only when its text, typed
+    /// length, size or colour changes. Its fading (the colour's alpha) only tints the texture.
+    /// </summary>
+    private void DrawOutlined(UiText t, TextBlock block, string source, int typed, UiRect r, float y, float size, Raylib_cs.Color color)
+    {
+        var pad = (int)MathF.Ceiling(OutlineOffset(size)) + 2;
+        var w = (int)MathF.Ceiling(r.Width) + 2 * pad;
+        var h = (int)MathF.Ceiling(block.Lines.Count * size * LineHeight) + 2 * pad;
+        var rgb = (uint)(color.R | (color.G << 8) | (color.B << 16));
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+        var origin = new Vector2(MathF.Round(r.X) - pad, MathF.Round(y) - pad);
+        if (!block.Cached(typed, rgb, w, h))
+        {
+            if (block.HasTexture && (block.Texture.Texture.Width != w || block.Texture.Texture.Height != h))
+            {
+                Raylib.UnloadRenderTexture(block.Texture);
+                block.HasTexture = false;
+            }
+            if (!block.HasTexture)
+            {
+                block.Texture = Raylib.LoadRenderTexture(w, h);
+                block.HasTexture = block.Texture.Id != 0;
+                if (!block.HasTexture)
+                {
+                    DrawLines(block, source, typed, t.Align, r.Width, new Vector2(r.X, y), size, color, outline: true);
+                    return;
+                }
+            }
+            // The scissor is in screen pixels; the texture is drawn whole, and clipped when it is shown.
+            if (_scissor)
+            {
+                Raylib.EndScissorMode();
+            }
+            Raylib.BeginTextureMode(block.Texture);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            // Colour blended by alpha, alpha added up: the texture holds premultiplied colour.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            var opaque = new Raylib_cs.Color(color.R, color.G, color.B, (byte)255);
+            DrawLines(block, source, typed, t.Align, r.Width, new Vector2(r.X - origin.X, y - origin.Y), size, opaque, outline: true);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            if (_scissor)
+            {
+                var c = _clip;
+                var x0 = (int)MathF.Floor(c.X);
+                var y0 = (int)MathF.Floor(c.Y);
+                Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(c.Right) - x0, (int)MathF.Ceiling(c.Bottom) - y0);
+            }
+            block.Remember(typed, rgb, w, h);
+            OutlinedRenders++;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var k = color.A;
+        // Render textures are stored bottom row first: a negative height turns them the right way up.
+        Raylib.DrawTextureRec(block.Texture.Texture, new Rectangle(0, 0, w, -h), origin, new Raylib_cs.Color(k, k, k, k));
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>How many times an outlined label was drawn into its texture (it is drawn from there in the other frames).</summary>
+    public int OutlinedRenders { get; private set; }
+
+    private static float OutlineOffset(float size) => MathF.Max(1f, size / 18f);
+
+    /// <summary>The laid-out lines from <paramref name="topLeft"/> (the label's left and its block's top).</summary>
+    private void DrawLines(TextBlock block, string source, int typed, TextAlign align, float width, Vector2 topLeft, float size, Raylib_cs.Color color, bool outline)
+    {
         var font = _fonts.Font;
         var spacing = _fonts.Spacing(size);
         var lineHeight = size * LineHeight;
-        var blockHeight = block.Lines.Count * lineHeight;
-        var (h, v) = Split(t.Align);
-        var y = r.Y + (r.Height - blockHeight) * v;
-        var color = Colors.ToRaylib(t.Color);
-        var outline = new Raylib_cs.Color((byte)20, (byte)20, (byte)28, (byte)(color.A * 0.85f));
-        var o = MathF.Max(1f, size / 18f);
+        var h = Split(align).H;
+        var y = topLeft.Y;
+        var shade = new Raylib_cs.Color((byte)20, (byte)20, (byte)28, (byte)(color.A * 0.85f));
+        var o = OutlineOffset(size);
         Span<byte> partial = stackalloc byte[1024];
         for (var i = 0; i < block.Lines.Count; i++)
         {
@@ -221,22 +308,57 @@ public sealed unsafe class UiRenderer
                 break;
             }
             // The line keeps the place its whole text would have, so typed letters stay put.
-            var x = r.X + (r.Width - block.LineWidths[i]) * h;
+            var x = topLeft.X + (width - block.LineWidths[i]) * h;
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2));
             Span<byte> bytes = shown == line.Length ? block.Utf8[i] : Partial(source.AsSpan(line.Start, shown), partial);
             fixed (byte* p = bytes)
             {
-                if (t.Outline)
+                if (outline)
                 {
                     for (var d = 0; d < 8; d++)
                     {
-                        var (s, c) = MathF.SinCos(d * MathF.PI / 4);
-                        Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(c, s) * o, size, spacing, outline);
+                        var (sin, cos) = MathF.SinCos(d * MathF.PI / 4);
+                        Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(cos, sin) * o, size, spacing, shade);
                     }
                 }
                 Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
             }
             y += lineHeight;
+        }
+    }
+
+    /// <summary>
+    /// Writes down what the UI draws now, laid out, for the frame benchmark's raw side to draw
+    /// with plain calls: panels and buttons as their rectangles (pictures as plain ones), texts
+    /// line by line. Call after <see cref="Draw"/> in the same frame.
+    /// </summary>
+    public void Snapshot(World world, List<RawUiItem> items)
+    {
+        items.Clear();
+        var draw = world.Ui.DrawList;
+        for (var i = 0; i < draw.Count; i++)
+        {
+            var e = draw[i];
+            var r = e.ScreenRect;
+            if (e is UiImage img && img.Color.A > 0 && r.Width > 0 && r.Height > 0)
+            {
+                var radius = img.CornerRadius * (img.Canvas?.Scale ?? 1f);
+                items.Add(new RawUiItem(new Rectangle(r.X, r.Y, r.Width, r.Height), radius > 0.5f ? Roundness(radius, r) : 0f, Colors.ToRaylib(img.Color)));
+            }
+            else if (e is UiText t && !string.IsNullOrEmpty(t.Text) && t.Color.A > 0 && _blocks.TryGetValue(t, out var block))
+            {
+                var size = block.Size;
+                var lineHeight = size * LineHeight;
+                var (h, v) = Split(t.Align);
+                var y = r.Y + (r.Height - block.Lines.Count * lineHeight) * v;
+                for (var l = 0; l < block.Lines.Count; l++)
+                {
+                    var x = r.X + (r.Width - block.LineWidths[l]) * h;
+                    var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2));
+                    items.Add(new RawUiItem(default, 0f, Colors.ToRaylib(t.Color), block.Utf8[l], pos, size, _fonts.Spacing(size), t.Outline));
+                    y += lineHeight;
+                }
+            }
         }
     }
 
@@ -287,6 +409,7 @@ public sealed unsafe class UiRenderer
             return block;
         }
         block.Text = text;
+        block.Forget();
         block.Width = width;
         block.Size = size;
         block.Wrap = t.Wrap;
@@ -330,7 +453,17 @@ public sealed unsafe class UiRenderer
         }
         foreach (var t in _staleBlocks)
         {
-            _blocks.Remove(t);
+            _blocks.Remove(t, out var gone);
+            gone?.Release();
         }
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _blocks.Values)
+        {
+            b.Release();
+        }
+        _blocks.Clear();
     }
 }

@@ -218,15 +218,19 @@ public sealed class GameObject
     /// <summary>A child by name, or a path of names separated by '/'; active or not.</summary>
     public GameObject? FindChild(string path)
     {
+        // Animation clips look their tracks up every frame, so the path is walked without splitting it.
         var current = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             GameObject? next = null;
-            foreach (var child in current.Transform.Children)
+            var children = current.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                if (child.GameObject.Name == part && !child.GameObject.IsDestroyed)
+                var child = children[i].GameObject;
+                if (part.SequenceEqual(child.Name) && !child.IsDestroyed)
                 {
-                    next = child.GameObject;
+                    next = child;
                     break;
                 }
             }
@@ -242,9 +246,10 @@ public sealed class GameObject
     /// <summary>The first object of this subtree with the given name, searched depth first.</summary>
     public GameObject? FindDescendant(string name)
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (go.Name == name && !go.IsDestroyed)
             {
                 return go;

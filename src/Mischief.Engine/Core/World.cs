@@ -247,10 +247,10 @@ public sealed class World
 
     /// <summary>The first active object with this name, in the active scene then the kept-alive one.</summary>
     public GameObject? Find(string name) =>
-        FindIn(Scenes.Active, o => o.Name == name) ?? FindIn(Scenes.Persistent, o => o.Name == name);
+        FindIn(Scenes.Active, name, byTag: false) ?? FindIn(Scenes.Persistent, name, byTag: false);
 
     public GameObject? FindWithTag(string tag) =>
-        FindIn(Scenes.Active, o => o.Tag == tag) ?? FindIn(Scenes.Persistent, o => o.Tag == tag);
+        FindIn(Scenes.Active, tag, byTag: true) ?? FindIn(Scenes.Persistent, tag, byTag: true);
 
     public List<GameObject> FindAllWithTag(string tag)
     {
@@ -311,11 +311,12 @@ public sealed class World
         yield return Scenes.Persistent;
     }
 
-    private static GameObject? FindIn(Scene scene, Func<GameObject, bool> match)
+    // No predicate: these run within frames, and a lambda holding the name would be garbage at each call.
+    private static GameObject? FindIn(Scene scene, string value, bool byTag)
     {
         foreach (var o in scene.Objects)
         {
-            if (o.ActiveInHierarchy && !o.IsDestroyed && match(o))
+            if ((byTag ? o.Tag : o.Name) == value && o.ActiveInHierarchy && !o.IsDestroyed)
             {
                 return o;
             }

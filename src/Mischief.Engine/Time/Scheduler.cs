@@ -12,14 +12,17 @@ public sealed class Scheduler
     private readonly GameClock _clock;
     private readonly List<Entry> _pending = [];
     private readonly List<Entry> _due = [];
+    // Calls that have run are kept for the next Add, so a chain of steps (a text typed letter by
+    // letter) makes no garbage.
+    private readonly Stack<Entry> _spare = new();
     private long _sequence;
     private double? _runningDue;
 
     private sealed class Entry
     {
-        public required Behaviour Owner;
-        public required Action Action;
-        public required string Name;
+        public Behaviour Owner = null!;
+        public Action Action = null!;
+        public string Name = "";
         public double Due;
         public float Repeat;
         public long Sequence;
@@ -36,7 +39,15 @@ public sealed class Scheduler
     internal void Add(Behaviour owner, Action action, string name, float delay, float repeat)
     {
         var now = _runningDue ?? _clock.GameTime;
-        Insert(new Entry { Owner = owner, Action = action, Name = name, Due = now + Math.Max(0f, delay), Repeat = repeat, Sequence = _sequence++ });
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Action = action;
+        e.Name = name;
+        e.Due = now + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Sequence = _sequence++;
+        e.Cancelled = false;
+        Insert(e);
     }
 
     private void Insert(Entry e)
@@ -127,6 +138,14 @@ public sealed class Scheduler
                 e.Due += e.Repeat;
                 e.Sequence = _sequence++;
                 Insert(e);
+            }
+            else
+            {
+                // Neither pending nor running any more: nothing else holds it.
+                e.Cancelled = true;
+                e.Owner = null!;
+                e.Action = null!;
+                _spare.Push(e);
             }
         }
         _due.Clear();

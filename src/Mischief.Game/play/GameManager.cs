@@ -93,6 +93,10 @@ public sealed class GameManager : Behaviour
     private bool is_level_enable;
     private string str = "Morvel";
     private string inst_string = "";
+
+    // The letter-by-letter steps, made once: a method group makes a new delegate at every call.
+    private Action? _showString;
+    private Action? _showInstText;
     private string str2 = "";
     private int str_l;
 
@@ -189,8 +193,8 @@ public sealed class GameManager : Behaviour
         if (str_l < str.Length)
         {
             str_l++;
-            str2 = str[..str_l];
-            Invoke(showString, LetterSeconds);
+            str2 = TypedPrefixes.Of(str, str_l);
+            Invoke(_showString ??= showString, LetterSeconds);
         }
         else
         {
@@ -224,8 +228,8 @@ public sealed class GameManager : Behaviour
         if (str_l < inst_string.Length)
         {
             str_l++;
-            str2 = inst_string[..str_l];
-            Invoke(show_inst_text, LetterSeconds);
+            str2 = TypedPrefixes.Of(inst_string, str_l);
+            Invoke(_showInstText ??= show_inst_text, LetterSeconds);
         }
         else
         {

@@ -106,6 +106,35 @@ public class TimeTests
     }
 
     [Fact]
+    public void A_call_added_by_a_due_call_waits_for_the_next_frame_and_is_not_cancelled_under_an_old_name()
+    {
+        // Calls that have run are reused for later ones: a reused call must neither run in the
+        // frame that added it nor answer to the name of the call it was before.
+        var (host, t) = Make();
+        void First() => t.Note("first");
+        void Second()
+        {
+            t.Note("second");
+            t.Invoke(t.Tick, 0f);
+            t.Invoke(t.Other, 0.5f);
+            t.CancelInvoke(nameof(First));
+        }
+        t.Invoke(First, 0f);
+        host.Step();
+        t.Invoke(Second, 0f);
+        host.Step();
+        Assert.Equal(["first", "second"], t.Log.Select(l => l.What));
+        Assert.True(t.IsInvoking(nameof(Timed.Tick)));
+
+        host.Step();
+        Assert.Equal(["first", "second", "tick"], t.Log.Select(l => l.What));
+        t.CancelInvoke(nameof(Second));
+        host.RunFor(0.6);
+        Assert.Equal(["first", "second", "tick", "other"], t.Log.Select(l => l.What));
+        Assert.Equal(0, host.World.Scheduler.Count);
+    }
+
+    [Fact]
     public void A_routine_ends_when_its_object_is_deactivated_but_a_delayed_call_survives()
     {
         var (host, t) = Make();

@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Start to first presented frame: the game (`--frames 1`, then it exits) against a bare
+# Raylib-cs window that presents one frame, run interleaved so both meet the same load.
+# Usage: bench/startup.sh [runs] [game args...]   (needs DISPLAY; build Release first)
+set -euo pipefail
+runs=${1:-10}
+shift || true
+root=$(cd "$(dirname "$0")/.." && pwd)
+game="$root/src/Mischief.Desktop/bin/Release/net10.0/Mischief"
+bare="$root/bench/Mischief.BareWindow/bin/Release/net10.0/Mischief.BareWindow"
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+ms() { local s e; s=$(date +%s%N); "$@" >/dev/null 2>&1; e=$(date +%s%N); echo $(( (e - s) / 1000000 )); }
+g=(); b=()
+for ((i = 0; i < runs; i++)); do
+  b+=("$(ms "$bare")")
+  g+=("$(ms "$game" --frames 1 --data-dir "$data" "$@")")
+done
+median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
+range() { printf '%s\n' "$@" | sort -n | awk 'NR==1{lo=$1} {hi=$1} END {print lo "-" hi}'; }
+gm=$(median "${g[@]}"); bm=$(median "${b[@]}")
+echo "game: median ${gm} ms (${runs} runs, $(range "${g[@]}") ms)"
+echo "bare: median ${bm} ms (${runs} runs, $(range "${b[@]}") ms)"
+awk -v g="$gm" -v b="$bm" 'BEGIN {printf "ratio game/bare: %.2f\n", g / b}'

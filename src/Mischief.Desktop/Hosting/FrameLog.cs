@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Mischief.Desktop.Hosting;
+
+/// <summary>
+/// Writes one CSV row per frame: the frame's number, its whole time (from the start of this
+/// frame to the start of the next), and its phases: the world's step, the drawing, and the
+/// present (the buffer swap and any wait for the display). Times in milliseconds. Rows are
+/// formatted into a buffer of its own, so logging a frame makes no garbage.
+/// </summary>
+public sealed class FrameLog : IDisposable
+{
+    public const string Header = "frame,frame_ms,step_ms,draw_ms,present_ms";
+
+    private readonly TextWriter _out;
+    private readonly char[] _row = new char[128];
+    private long _frameStart;
+    private long _stepEnd;
+    private long _drawEnd;
+    private long _presentEnd;
+    private int _frame;
+    private bool _open;
+
+    public FrameLog(TextWriter output)
+    {
+        _out = output;
+        _out.WriteLine(Header);
+    }
+
+    /// <summary>Creates the file (and its folder); the rows are written as the frames go.</summary>
+    public static FrameLog Create(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        return new FrameLog(new StreamWriter(path, append: false, new UTF8Encoding(false), bufferSize: 1 << 16));
+    }
+
+    /// <summary>How many rows have been written.</summary>
+    public int Rows { get; private set; }
+
+    /// <summary>A new frame starts at <paramref name="timestamp"/> (<see cref="Stopwatch.GetTimestamp"/>): the frame before it is written.</summary>
+    public void BeginFrame(long timestamp)
+    {
+        if (_open)
+        {
+            Write(timestamp);
+        }
+        _open = true;
+        _frame++;
+        _frameStart = timestamp;
+        _stepEnd = _drawEnd = _presentEnd = timestamp;
+    }
+
+    public void StepDone(long timestamp) => _stepEnd = _drawEnd = _presentEnd = timestamp;
+
+    public void DrawDone(long timestamp) => _drawEnd = _presentEnd = timestamp;
+
+    public void PresentDone(long timestamp) => _presentEnd = timestamp;
+
+    private void Write(long nextStart)
+    {
+        var row = _row.AsSpan();
+        var n = 0;
+        Append(row, ref n, _frame);
+        Append(row, ref n, Millis(_frameStart, nextStart));
+        Append(row, ref n, Millis(_frameStart, _stepEnd));
+        Append(row, ref n, Millis(_stepEnd, _drawEnd));
+        Append(row, ref n, Millis(_drawEnd, _presentEnd));
+        _out.WriteLine(row[..(n - 1)]);
+        Rows++;
+    }
+
+    private static double Millis(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    private static void Append(Span<char> row, ref int n, int value)
+    {
+        value.TryFormat(row[n..], out var w, default, CultureInfo.InvariantCulture);
+        n += w;
+        row[n++] = ',';
+    }
+
+    private static void Append(Span<char> row, ref int n, double value)
+    {
+        value.TryFormat(row[n..], out var w, "F3", CultureInfo.InvariantCulture);
+        n += w;
+        row[n++] = ',';
+    }
+
+    /// <summary>Writes the last frame (it ends now) and closes the file.</summary>
+    public void Dispose()
+    {
+        if (_open)
+        {
+            Write(Math.Max(_presentEnd, Stopwatch.GetTimestamp()));
+            _open = false;
+        }
+        _out.Dispose();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Mischief.Engine.Rendering;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>
+/// Which grid cell each baked static renderer went into, so that when the static set changes
+/// only the cells whose renderers came, went or moved are baked again.
+/// </summary>
+public sealed class BakedCells(Vector3 cellSize)
+{
+    private readonly Dictionary<MeshRenderer, ChunkCell> _cells = [];
+
+    public Vector3 CellSize { get; } = cellSize;
+
+    /// <summary>Notes the live static renderers as baked.</summary>
+    public void Record(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _cells.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].IsStaticBatched)
+            {
+                _cells[renderers[i]] = StaticBaker.CellOf(renderers[i], CellSize);
+            }
+        }
+    }
+
+    /// <summary>The cells whose static renderers differ from those last recorded.</summary>
+    public HashSet<ChunkCell> Changed(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var dirty = new HashSet<ChunkCell>();
+        var seen = new HashSet<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsStaticBatched)
+            {
+                continue;
+            }
+            seen.Add(r);
+            var cell = StaticBaker.CellOf(r, CellSize);
+            var known = _cells.TryGetValue(r, out var was);
+            if (!known || was != cell)
+            {
+                dirty.Add(cell);
+                if (known)
+                {
+                    dirty.Add(was);
+                }
+            }
+        }
+        foreach (var (r, cell) in _cells)
+        {
+            if (!seen.Contains(r))
+            {
+                dirty.Add(cell);
+            }
+        }
+        return dirty;
+    }
+}
