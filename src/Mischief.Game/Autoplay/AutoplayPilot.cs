@@ -845,7 +845,7 @@ public sealed class AutoplayPilot
                 var p = pos + new Vector3(MathF.Sin(yaw) * radius, 0, MathF.Cos(yaw) * radius);
                 if (mesh == null || mesh.SamplePosition(p, 0.4f, out p))
                 {
-                    Keep(p, HidingScore(pos, p), ref best, ref bestScore);
+                    Keep(p, HidingScore(pos, p, beat: bestScore), ref best, ref bestScore);
                 }
             }
         }
@@ -854,7 +854,7 @@ public sealed class AutoplayPilot
             var p = spot.Position;
             if (mesh == null || mesh.SamplePosition(spot.Position, 1f, out p))
             {
-                Keep(p, HidingScore(pos, p), ref best, ref bestScore);
+                Keep(p, HidingScore(pos, p, beat: bestScore), ref best, ref bestScore);
             }
         }
         return (best, bestScore);
@@ -870,11 +870,20 @@ public sealed class AutoplayPilot
     }
 
     /// <summary>How good a place to hide is (lower is better): near, away from her, out of her view and reached without crossing it.</summary>
-    private float HidingScore(Vector3 pos, Vector3 p, bool kept = false)
+    private float HidingScore(Vector3 pos, Vector3 p, bool kept = false, float beat = float.PositiveInfinity)
     {
         var her = _watch.Position;
+        var straight = Flat(p - pos).Length();
         // Where the player stands is in her view, so a new place to hide is a step away at least.
-        if ((!kept && Flat(p - pos).Length() < 1f) || _watch.Danger(p) || !_planner.Plan(pos, p, _probe))
+        if ((!kept && straight < 1f) || _watch.Danger(p))
+        {
+            return float.PositiveInfinity;
+        }
+        // The walk is no shorter than the straight way less the start's snap onto the grid, and
+        // the rest of the score only adds to it: a place that cannot beat the best so far is not
+        // worth planning a walk to (planning is most of the pilot's time).
+        var snap = _world.Navigation.Mesh?.SnapDistance ?? 0f;
+        if (straight - snap - 0.3f * Flat(p - her).Length() >= beat || !_planner.Plan(pos, p, _probe))
         {
             return float.PositiveInfinity;
         }
