@@ -43,9 +43,10 @@ public static class GamePlayUi
 
         // ---- controls during play ----
         var controls = Group(root, "Controls");
-        // Narrow enough to wrap between the star counter and the hint and pause buttons.
+        // Narrow enough to wrap between the star counter and the hint and pause buttons, and
+        // below the 50-high banner that may hang from the top of the screen.
         var objective = Label(controls, "t_inst", "", 28, TextColor);
-        objective.Place(Top, new Vector2(0, 22), new Vector2(820, 90));
+        objective.Place(Top, new Vector2(0, 58), new Vector2(820, 90));
         objective.Outline = true;
         objective.Align = TextAlign.Top;
 
