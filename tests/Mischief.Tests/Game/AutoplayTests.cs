@@ -110,19 +110,7 @@ public sealed class AutoplayTests(ITestOutputHelper output) : IDisposable
     public void Caught_it_takes_the_continue_video_as_the_only_way_on_and_says_so()
     {
         var fx = PlayLevel.Create();
-        var struck = false;
-        var result = AutoplayRun.Run(fx.World, fx.Host, 11, log: status =>
-        {
-            if (!struck && status.Contains("using", StringComparison.Ordinal))
-            {
-                // She comes upon the player unnoticed, close enough to catch at once.
-                struck = true;
-                var player = fx.Scene.Controller.player!;
-                fx.Scene.Teachers[10].Transform.Position = player.Transform.Position + new Vector3(0.5f, 0, 0);
-                l2_charWalk.is_player_detected = true;
-            }
-        });
-        Assert.True(struck, "the pilot never got to the prank");
+        var result = fx.AutoplayCaughtAtThePrank();
         Assert.True(result.Won, result.Summary);
         Assert.Equal(1, result.Continues);
         Assert.Matches(@"^level 11 won after \d+\.\d s of game time \(caught 1 time; took the continue video, the only way on\)$", result.Summary);

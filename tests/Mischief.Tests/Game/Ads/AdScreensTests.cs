@@ -252,18 +252,7 @@ public sealed class AdScreensTests : IDisposable
     {
         var fx = PlayLevel.Create();
         var network = AdWorld.Wire(fx.World, fill: 1);
-        var struck = false;
-        var result = AutoplayRun.Run(fx.World, fx.Host, 11, log: status =>
-        {
-            if (!struck && status.Contains("using", StringComparison.Ordinal))
-            {
-                struck = true;
-                var player = fx.Scene.Controller.player!;
-                fx.Scene.Teachers[10].Transform.Position = player.Transform.Position + new Vector3(0.5f, 0, 0);
-                l2_charWalk.is_player_detected = true;
-            }
-        });
-        Assert.True(struck, "the pilot never got to the prank");
+        var result = fx.AutoplayCaughtAtThePrank();
         Assert.True(result.Won, result.Summary);
         Assert.Equal(1, result.Continues);
         Assert.Contains(RewardDispatch.EventPrefix + "resetteacherposition", AdWorld.Events(fx.World));

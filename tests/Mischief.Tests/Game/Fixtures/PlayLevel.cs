@@ -125,6 +125,27 @@ public sealed class PlayLevel
 
     public void Run(double seconds) => Host.RunFor(seconds);
 
+    /// <summary>Lets the autoplay play level 11 and, as it starts on the prank, puts the teacher
+    /// half a metre from the player, seeing them, so she catches them at once; fails when the
+    /// pilot never gets to the prank.</summary>
+    public Mischief.Game.Autoplay.AutoplayResult AutoplayCaughtAtThePrank()
+    {
+        var struck = false;
+        var result = Mischief.Game.Autoplay.AutoplayRun.Run(World, Host, 11, log: status =>
+        {
+            if (!struck && status.Contains("using", StringComparison.Ordinal))
+            {
+                // She comes upon the player unnoticed, close enough to catch at once.
+                struck = true;
+                var player = Scene.Controller.player!;
+                Scene.Teachers[10].Transform.Position = player.Transform.Position + new Vector3(0.5f, 0, 0);
+                l2_charWalk.is_player_detected = true;
+            }
+        });
+        Assert.True(struck, "the pilot never got to the prank");
+        return result;
+    }
+
     public void Frames(int n = 1) => Host.Step(n);
 
     /// <summary>Runs until the condition holds; fails with <paramref name="what"/> when it has not within <paramref name="limit"/> seconds.</summary>
