@@ -131,6 +131,14 @@ public sealed class NavGrid
 
     internal int Index(int col, int row) => row * Width + col;
 
+    /// <summary>Blocks every cell <paramref name="other"/>, a grid of the same plan, has blocked.</summary>
+    internal void BlockAsIn(NavGrid other)
+    {
+        Array.Copy(other._extraBlocked, _extraBlocked, _extraBlocked.Length);
+        _dirty = true;
+        Version++;
+    }
+
     /// <summary>The walkable flags row by row, brought up to date.</summary>
     internal bool[] Cells
     {

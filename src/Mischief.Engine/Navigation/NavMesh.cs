@@ -29,18 +29,13 @@ public sealed class NavMesh
     ];
 
     private readonly NavGrid[] _floors;
+    private readonly float _agentRadius;
     private readonly StairLink[] _stairs;
     private readonly int[] _firstNode;
     private readonly int _goalNode;
 
-    // Search state, one slot per node; the generation stamp stands for clearing them.
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _via;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly NavHeap _open;
-    private int _generation;
+    // The state of the path searches, one slot per node and one for a goal part-way up the stairs.
+    private readonly NavSearch _search;
 
     // The cells each flight of stairs starts and ends on, and its cost between their centres.
     private readonly int[] _bottomNode;
@@ -62,6 +57,7 @@ public sealed class NavMesh
 
     public NavMesh(IReadOnlyList<FloorPlan> floors, IReadOnlyList<StairLink> stairs, float agentRadius)
     {
+        _agentRadius = agentRadius;
         _floors = new NavGrid[floors.Count];
         _firstNode = new int[floors.Count];
         var nodes = 0;
@@ -81,12 +77,7 @@ public sealed class NavMesh
         }
         _goalNode = nodes;
         var slots = nodes + 1;
-        _g = new float[slots];
-        _parent = new int[slots];
-        _via = new int[slots];
-        _seen = new int[slots];
-        _closed = new int[slots];
-        _open = new NavHeap(slots);
+        _search = new NavSearch(slots);
         _bottomNode = new int[_stairs.Length];
         _topNode = new int[_stairs.Length];
         _stairCost = new float[_stairs.Length];
@@ -126,6 +117,32 @@ public sealed class NavMesh
             }
             return v;
         }
+    }
+
+    /// <summary>
+    /// A mesh of the same floors, stairs, settings and blocked cells, whose cells are blocked
+    /// apart from this one's from here on: a walker that learns where it cannot pass keeps
+    /// that to itself, and the world's other walkers still go there.
+    /// </summary>
+    public NavMesh Copy()
+    {
+        var plans = new FloorPlan[_floors.Length];
+        for (var i = 0; i < plans.Length; i++)
+        {
+            plans[i] = _floors[i].Plan;
+        }
+        var copy = new NavMesh(plans, _stairs, _agentRadius)
+        {
+            SnapDistance = SnapDistance,
+            VerticalReach = VerticalReach,
+            VerticalSlack = VerticalSlack,
+            StairHalfWidth = StairHalfWidth,
+        };
+        for (var i = 0; i < plans.Length; i++)
+        {
+            copy._floors[i].BlockAsIn(_floors[i]);
+        }
+        return copy;
     }
 
     /// <summary>Blocks the cells under a box on every floor whose surface the box stands on or passes through.</summary>
@@ -201,11 +218,110 @@ public sealed class NavMesh
             AddCorner(into, goal.Point);
             return true;
         }
-        if (!Search(start, goal))
+        if (!Search(_search, start, goal))
         {
             return false;
         }
-        BuildRaw(start, goal);
+        BuildRaw(_search, start, goal);
+        Smooth(into);
+        return true;
+    }
+
+    /// <summary>
+    /// The length of the shortest walk over the cells from <paramref name="from"/> to
+    /// <paramref name="to"/> (cell centre to cell centre, the stairs' flight included), before
+    /// the walk is pulled straight; ends are moved onto the walkable world as for
+    /// <see cref="FindPath"/>. Infinity when no walk joins them.
+    /// </summary>
+    public float CellDistance(Vector3 from, Vector3 to)
+    {
+        Resolve();
+        if (!LocateOrSnap(from, out var start) || !LocateOrSnap(to, out var goal))
+        {
+            return float.PositiveInfinity;
+        }
+        if (start.OnStairs && goal.OnStairs && start.Stair == goal.Stair)
+        {
+            return Vector3.Distance(start.Point, goal.Point);
+        }
+        if (!Search(_search, start, goal))
+        {
+            return float.PositiveInfinity;
+        }
+        return _search.G[goal.OnStairs ? _goalNode : goal.Node];
+    }
+
+    /// <summary>Number of nodes a search can visit, one per cell of every floor.</summary>
+    internal int NodeCount => _goalNode;
+
+    /// <summary>A search state sized for this mesh, for a <see cref="NavField"/>.</summary>
+    internal NavSearch NewSearch() => new(_goalNode + 1);
+
+    /// <summary>Where a field's search starts: <paramref name="from"/> on the walkable world, or moved onto it.</summary>
+    internal bool LocateStart(Vector3 from, out NavLocation start)
+    {
+        Resolve();
+        return LocateOrSnap(from, out start);
+    }
+
+    /// <summary>Searches from <paramref name="start"/> to every node it can reach, shortest first, with no goal to steer by.</summary>
+    internal void SearchAll(NavSearch search, NavLocation start)
+    {
+        Resolve();
+        Search(search, start, null);
+    }
+
+    /// <summary>Where a field's query ends, and the cost of the walk there from its finished search; infinity when unreached.</summary>
+    internal float FieldCost(NavSearch search, NavLocation start, Vector3 to, out NavLocation goal)
+    {
+        Resolve();
+        if (!LocateOrSnap(to, out goal))
+        {
+            return float.PositiveInfinity;
+        }
+        if (start.OnStairs && goal.OnStairs && start.Stair == goal.Stair)
+        {
+            return Vector3.Distance(start.Point, goal.Point);
+        }
+        if (!goal.OnStairs)
+        {
+            return search.Reached(goal.Node) ? search.G[goal.Node] : float.PositiveInfinity;
+        }
+        // A goal part-way up a flight: from whichever end of it is cheaper, as the goal's own node.
+        var s = goal.Stair;
+        var st = _stairs[s];
+        var len = Vector3.Distance(st.Bottom, st.Top);
+        var fromBottom = search.Reached(_bottomNode[s])
+            ? search.G[_bottomNode[s]] + Vector3.Distance(_bottomCenter[s], st.Bottom) + goal.T * len
+            : float.PositiveInfinity;
+        var fromTop = search.Reached(_topNode[s])
+            ? search.G[_topNode[s]] + Vector3.Distance(_topCenter[s], st.Top) + (1f - goal.T) * len
+            : float.PositiveInfinity;
+        var cost = MathF.Min(fromBottom, fromTop);
+        if (!float.IsPositiveInfinity(cost))
+        {
+            search.G[_goalNode] = cost;
+            search.Parent[_goalNode] = fromBottom <= fromTop ? _bottomNode[s] : _topNode[s];
+            search.Via[_goalNode] = s;
+        }
+        return cost;
+    }
+
+    /// <summary>The corners of the walk a field's finished search found to <paramref name="goal"/>, as <see cref="FindPath"/> gives them.</summary>
+    internal bool FieldPath(NavSearch search, NavLocation start, Vector3 to, List<Vector3> into)
+    {
+        into.Clear();
+        if (float.IsPositiveInfinity(FieldCost(search, start, to, out var goal)))
+        {
+            return false;
+        }
+        if (start.OnStairs && goal.OnStairs && start.Stair == goal.Stair)
+        {
+            into.Add(start.Point);
+            AddCorner(into, goal.Point);
+            return true;
+        }
+        BuildRaw(search, start, goal);
         Smooth(into);
         return true;
     }
@@ -293,6 +409,18 @@ public sealed class NavMesh
         at = default;
         var found = false;
         var best = maxDistance;
+        // The walkable cell under the point, on any floor, bounds the search: no cell farther
+        // than it can be the nearest, so the scan round the point stays small. The cell itself
+        // is met again in the scan, where it is taken as before.
+        for (var f = 0; f < _floors.Length; f++)
+        {
+            var grid = _floors[f];
+            var (col, row) = grid.CellOf(p);
+            if (grid.IsWalkable(col, row))
+            {
+                best = MathF.Min(best, DistanceToCell(grid, col, row, p, out _));
+            }
+        }
         for (var f = 0; f < _floors.Length; f++)
         {
             var grid = _floors[f];
@@ -302,15 +430,12 @@ public sealed class NavMesh
                 continue;
             }
             var reach = MathF.Sqrt(MathF.Max(0f, best * best - dy * dy));
-            var cs = grid.CellSize;
             var (c0, r0) = grid.CellOf(p - new Vector3(reach, 0, reach));
             var (c1, r1) = grid.CellOf(p + new Vector3(reach, 0, reach));
             c0 = Math.Max(c0, 0);
             r0 = Math.Max(r0, 0);
             c1 = Math.Min(c1, grid.Width - 1);
             r1 = Math.Min(r1, grid.Height - 1);
-            // Kept a hair inside the cell, so the point found lies in that cell and not on its border.
-            var inset = cs * 1e-3f;
             for (var r = r0; r <= r1; r++)
             {
                 for (var c = c0; c <= c1; c++)
@@ -319,13 +444,7 @@ public sealed class NavMesh
                     {
                         continue;
                     }
-                    var minX = grid.Origin.X + c * cs;
-                    var minZ = grid.Origin.Z + r * cs;
-                    var q = new Vector3(
-                        Math.Clamp(p.X, minX + inset, minX + cs - inset),
-                        grid.FloorHeight,
-                        Math.Clamp(p.Z, minZ + inset, minZ + cs - inset));
-                    var d = Vector3.Distance(p, q);
+                    var d = DistanceToCell(grid, c, r, p, out var q);
                     if (d <= best)
                     {
                         best = d;
@@ -354,6 +473,21 @@ public sealed class NavMesh
             }
         }
         return found;
+    }
+
+    /// <summary>How far a point is from a cell's floor, and the nearest point of it (kept a hair
+    /// inside the cell, so that point lies in that cell and not on its border).</summary>
+    private static float DistanceToCell(NavGrid grid, int c, int r, Vector3 p, out Vector3 q)
+    {
+        var cs = grid.CellSize;
+        var inset = cs * 1e-3f;
+        var minX = grid.Origin.X + c * cs;
+        var minZ = grid.Origin.Z + r * cs;
+        q = new Vector3(
+            Math.Clamp(p.X, minX + inset, minX + cs - inset),
+            grid.FloorHeight,
+            Math.Clamp(p.Z, minZ + inset, minZ + cs - inset));
+        return Vector3.Distance(p, q);
     }
 
     // ---- stairs ----
@@ -431,45 +565,51 @@ public sealed class NavMesh
         return grid.CellCenter(local % grid.Width, local / grid.Width);
     }
 
-    private bool Search(NavLocation start, NavLocation goal)
+    /// <summary>
+    /// A* from <paramref name="start"/> to <paramref name="goal"/>; without a goal, Dijkstra's
+    /// search to every node it can reach (the same steps and costs, no estimate to steer by).
+    /// </summary>
+    private bool Search(NavSearch search, NavLocation start, NavLocation? goalAt)
     {
-        _generation++;
-        if (_generation == int.MaxValue)
+        search.Begin();
+        var guided = goalAt.HasValue;
+        var goal = goalAt.GetValueOrDefault();
+        if (guided)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _generation = 1;
+            _target = goal.Point;
+            _targetFloor = goal.OnStairs ? -1 : goal.Floor;
+            for (var s = 0; s < _stairs.Length; s++)
+            {
+                _tailFromBottom[s] = Flat(_bottomCenter[s].X, _bottomCenter[s].Z, _target);
+                _tailFromTop[s] = Flat(_topCenter[s].X, _topCenter[s].Z, _target);
+            }
         }
-        _open.Clear();
-        _target = goal.Point;
-        _targetFloor = goal.OnStairs ? -1 : goal.Floor;
-        for (var s = 0; s < _stairs.Length; s++)
-        {
-            _tailFromBottom[s] = Flat(_bottomCenter[s].X, _bottomCenter[s].Z, _target);
-            _tailFromTop[s] = Flat(_topCenter[s].X, _topCenter[s].Z, _target);
-        }
-        var goalNode = goal.OnStairs ? _goalNode : goal.Node;
+        var goalNode = !guided ? -1 : goal.OnStairs ? _goalNode : goal.Node;
+        var gs = search.G;
+        var closed = search.Closed;
+        var open = search.Open;
         if (start.OnStairs)
         {
             var s = start.Stair;
             var st = _stairs[s];
             var len = Vector3.Distance(st.Bottom, st.Top);
-            Relax(_bottomNode[s], start.T * len + Vector3.Distance(st.Bottom, _bottomCenter[s]), -1, s, st.LowerFloor, _bottomCenter[s]);
-            Relax(_topNode[s], (1f - start.T) * len + Vector3.Distance(st.Top, _topCenter[s]), -1, s, st.UpperFloor, _topCenter[s]);
+            Relax(search, guided, _bottomNode[s], start.T * len + Vector3.Distance(st.Bottom, _bottomCenter[s]), -1, s, st.LowerFloor, _bottomCenter[s]);
+            Relax(search, guided, _topNode[s], (1f - start.T) * len + Vector3.Distance(st.Top, _topCenter[s]), -1, s, st.UpperFloor, _topCenter[s]);
         }
         else
         {
-            Relax(start.Node, 0f, -1, -1, start.Floor, Center(start.Node));
+            Relax(search, guided, start.Node, 0f, -1, -1, start.Floor, Center(start.Node));
         }
 
-        while (_open.Count > 0)
+        var generation = search.Generation;
+        while (open.Count > 0)
         {
-            var n = _open.Pop();
-            if (_closed[n] == _generation)
+            var n = open.Pop();
+            if (closed[n] == generation)
             {
                 continue;
             }
-            _closed[n] = _generation;
+            closed[n] = generation;
             if (n == goalNode)
             {
                 return true;
@@ -485,7 +625,7 @@ public sealed class NavMesh
             var local = n - first;
             var col = local % width;
             var row = local / width;
-            var g = _g[n];
+            var g = gs[n];
             for (var k = 0; k < Steps.Length; k++)
             {
                 var (dx, dz, cost) = Steps[k];
@@ -501,9 +641,9 @@ public sealed class NavMesh
                     continue;
                 }
                 var m = first + r * width + c;
-                if (_closed[m] != _generation)
+                if (closed[m] != generation)
                 {
-                    Relax(m, g + cost * cs, n, -1, f, new Vector3(origin.X + (c + 0.5f) * cs, 0f, origin.Z + (r + 0.5f) * cs));
+                    Relax(search, guided, m, g + cost * cs, n, -1, f, new Vector3(origin.X + (c + 0.5f) * cs, 0f, origin.Z + (r + 0.5f) * cs));
                 }
             }
             for (var s = 0; s < _stairs.Length; s++)
@@ -512,44 +652,44 @@ public sealed class NavMesh
                 {
                     continue;
                 }
-                if (_bottomNode[s] == n && _closed[_topNode[s]] != _generation)
+                if (_bottomNode[s] == n && closed[_topNode[s]] != generation)
                 {
-                    Relax(_topNode[s], g + _stairCost[s], n, s, _stairs[s].UpperFloor, _topCenter[s]);
+                    Relax(search, guided, _topNode[s], g + _stairCost[s], n, s, _stairs[s].UpperFloor, _topCenter[s]);
                 }
-                else if (_topNode[s] == n && _closed[_bottomNode[s]] != _generation)
+                else if (_topNode[s] == n && closed[_bottomNode[s]] != generation)
                 {
-                    Relax(_bottomNode[s], g + _stairCost[s], n, s, _stairs[s].LowerFloor, _bottomCenter[s]);
+                    Relax(search, guided, _bottomNode[s], g + _stairCost[s], n, s, _stairs[s].LowerFloor, _bottomCenter[s]);
                 }
             }
-            if (goal.OnStairs)
+            if (guided && goal.OnStairs)
             {
                 var s = goal.Stair;
                 var st = _stairs[s];
                 var len = Vector3.Distance(st.Bottom, st.Top);
                 if (n == _bottomNode[s])
                 {
-                    Relax(_goalNode, g + Vector3.Distance(_bottomCenter[s], st.Bottom) + goal.T * len, n, s, -1, _target);
+                    Relax(search, guided, _goalNode, g + Vector3.Distance(_bottomCenter[s], st.Bottom) + goal.T * len, n, s, -1, _target);
                 }
                 else if (n == _topNode[s])
                 {
-                    Relax(_goalNode, g + Vector3.Distance(_topCenter[s], st.Top) + (1f - goal.T) * len, n, s, -1, _target);
+                    Relax(search, guided, _goalNode, g + Vector3.Distance(_topCenter[s], st.Top) + (1f - goal.T) * len, n, s, -1, _target);
                 }
             }
         }
-        return false;
+        return !guided;
     }
 
-    private void Relax(int node, float cost, int parent, int via, int floor, Vector3 at)
+    private void Relax(NavSearch search, bool guided, int node, float cost, int parent, int via, int floor, Vector3 at)
     {
-        if (_seen[node] == _generation && _g[node] <= cost)
+        if (search.Seen[node] == search.Generation && search.G[node] <= cost)
         {
             return;
         }
-        _seen[node] = _generation;
-        _g[node] = cost;
-        _parent[node] = parent;
-        _via[node] = via;
-        _open.PushOrDecrease(node, node == _goalNode ? cost : cost + Heuristic(floor, at));
+        search.Seen[node] = search.Generation;
+        search.G[node] = cost;
+        search.Parent[node] = parent;
+        search.Via[node] = via;
+        search.Open.PushOrDecrease(node, !guided || node == _goalNode ? cost : cost + Heuristic(floor, at));
     }
 
     /// <summary>
@@ -593,11 +733,11 @@ public sealed class NavMesh
     // ---- turning the search into corners ----
 
     /// <summary>The walk as points, each tagged with its floor (-1 part-way up the stairs).</summary>
-    private void BuildRaw(NavLocation start, NavLocation goal)
+    private void BuildRaw(NavSearch search, NavLocation start, NavLocation goal)
     {
         _nodePath.Clear();
         var goalNode = goal.OnStairs ? _goalNode : goal.Node;
-        for (var n = goalNode; n >= 0; n = _parent[n])
+        for (var n = goalNode; n >= 0; n = search.Parent[n])
         {
             _nodePath.Add(n);
         }
@@ -609,7 +749,7 @@ public sealed class NavMesh
         for (var i = 0; i < _nodePath.Count; i++)
         {
             var n = _nodePath[i];
-            var via = _via[n];
+            var via = search.Via[n];
             if (n == _goalNode)
             {
                 var prev = _nodePath[i - 1];

@@ -49,6 +49,9 @@ public sealed class AutoplayPilot
     private const int StandDirections = 8;
     private const float AimInset = 0.04f;
 
+    // A zone's world bounds are widened by this, so rounding never turns away a point inside it.
+    private const float BoundsSlack = 0.01f;
+
     // The player's body reaches into a zone before its middle does.
     private const float ZoneMargin = 0.35f;
 
@@ -100,6 +103,9 @@ public sealed class AutoplayPilot
     private readonly List<Key> _tapped = [];
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly List<BoxCollider> _doorZones = [];
+    private readonly List<BoxCollider> _shutZones = [];
+    private readonly List<(Vector3 Min, Vector3 Max)> _shutBounds = [];
+    private long _shutFrame = -1;
     private int _step;
     private int _corner;
     private double _stepStarted;
@@ -170,6 +176,9 @@ public sealed class AutoplayPilot
     public IReadOnlyList<Vector3> Corners => _corners;
 
     private InputState Input => _world.Input;
+
+    /// <summary>The walkable cells as the pilot knows them: the planner's own, with the gaps it gave up.</summary>
+    private Engine.Navigation.NavMesh? Grid => _planner.Mesh ?? _world.Navigation.Mesh;
 
     /// <summary>Sets a status made of two parts, making the text only when either part changes.</summary>
     private void SetStatus(string what, string name)
@@ -512,7 +521,7 @@ public sealed class AutoplayPilot
             _standTry++;
             var yaw = (start + _standTry * 360f / StandDirections) * MathUtil.Deg2Rad;
             var p = new Vector3(aim.X + MathF.Sin(yaw) * StandRadius, from.Y, aim.Z + MathF.Cos(yaw) * StandRadius);
-            if ((_world.Navigation.Mesh is not { } mesh || mesh.IsWalkable(p)) && !InDoorZone(p))
+            if ((Grid is not { } mesh || mesh.IsWalkable(p)) && !InDoorZone(p))
             {
                 return p;
             }
@@ -806,7 +815,8 @@ public sealed class AutoplayPilot
         if (_refuge == null || Now >= _chooseAt || _watch.Danger(_refuge.Value))
         {
             var kept = _refuge is { } k && !_watch.Danger(k) ? HidingScore(pos, k, kept: true) : float.PositiveInfinity;
-            var (found, score) = HidingPlace(pos);
+            // A place kept is given up only for one clearly better: no other is worth weighing.
+            var (found, score) = HidingPlace(pos, float.IsPositiveInfinity(kept) ? kept : kept - SwitchMargin);
             // A new place must be clearly better than the one being walked to, or the walk dithers.
             if (found is { } place && score < kept - SwitchMargin)
             {
@@ -831,12 +841,12 @@ public sealed class AutoplayPilot
         }
     }
 
-    /// <summary>The best place to hide: a ring of places round the player and the house's named spots, out of her view and near.</summary>
-    private (Vector3? Place, float Score) HidingPlace(Vector3 pos)
+    /// <summary>The best place to hide scoring under <paramref name="under"/>: a ring of places round the player and the house's named spots, out of her view and near.</summary>
+    private (Vector3? Place, float Score) HidingPlace(Vector3 pos, float under)
     {
-        var mesh = _world.Navigation.Mesh;
+        var mesh = Grid;
         Vector3? best = null;
-        var bestScore = float.PositiveInfinity;
+        var bestScore = under;
         foreach (var radius in HideRadii)
         {
             for (var k = 0; k < HideDirections; k++)
@@ -869,35 +879,43 @@ public sealed class AutoplayPilot
         }
     }
 
-    /// <summary>How good a place to hide is (lower is better): near, away from her, out of her view and reached without crossing it.</summary>
+    /// <summary>
+    /// How good a place to hide is (lower is better): near, away from her, out of her view and
+    /// reached without crossing it; infinity for no place to hide, or one scoring
+    /// <paramref name="beat"/> or worse. The score is the walk's length less a share of her
+    /// distance, plus costs that only add: the cheap parts are weighed first, and a place whose
+    /// score already reaches <paramref name="beat"/> is dropped before the costly sight checks.
+    /// </summary>
     private float HidingScore(Vector3 pos, Vector3 p, bool kept = false, float beat = float.PositiveInfinity)
     {
         var her = _watch.Position;
         var straight = Flat(p - pos).Length();
         // Where the player stands is in her view, so a new place to hide is a step away at least.
-        if ((!kept && straight < 1f) || _watch.Danger(p))
+        if (!kept && straight < 1f)
         {
             return float.PositiveInfinity;
         }
-        // The walk is no shorter than the straight way less the start's snap onto the grid, and
-        // the rest of the score only adds to it: a place that cannot beat the best so far is not
-        // worth planning a walk to (planning is most of the pilot's time).
-        var snap = _world.Navigation.Mesh?.SnapDistance ?? 0f;
-        if (straight - snap - 0.3f * Flat(p - her).Length() >= beat || !_planner.Plan(pos, p, _probe))
+        // The walk is no shorter than the straight way less the start's snap onto the grid.
+        var away = 0.3f * Flat(p - her).Length();
+        var snap = Grid?.SnapDistance ?? 0f;
+        if (straight - snap - away >= beat || _watch.Danger(p) || !_planner.PlanAmong(pos, p, _probe))
         {
             return float.PositiveInfinity;
         }
         var length = Engine.Navigation.NavMesh.PathLength(_probe);
+        var score = length - away;
         // Behind a shut door is no refuge: opening it, in her view, takes too long.
-        if (length > HideFarthest || PassesNear(_probe, her, Berth) || CrossesClosedDoor(_probe))
+        if (score >= beat || length > HideFarthest || PassesNear(_probe, her, Berth) || CrossesClosedDoor(_probe))
         {
             return float.PositiveInfinity;
         }
-        return length - 0.3f * Flat(p - her).Length() + ExposedCost * _watch.Exposure(p) + CrossedCost * CrossesView(pos, _probe);
+        // Counted one view past the most that could still beat it, so a count cut short scores worse for certain.
+        score += ExposedCost * _watch.Exposure(p, (beat - score) / ExposedCost + 1);
+        return score >= beat ? float.PositiveInfinity : CrossesView(pos, _probe, score, beat);
     }
 
-    /// <summary>How many steps of a walk through these corners lie in her view.</summary>
-    private int CrossesView(Vector3 from, List<Vector3> corners)
+    /// <summary>The score plus the cost of each step of a walk through these corners that lies in her view; infinity once it reaches <paramref name="beat"/>.</summary>
+    private float CrossesView(Vector3 from, List<Vector3> corners, float score, float beat)
     {
         var count = 0;
         var at = from;
@@ -907,14 +925,14 @@ public sealed class AutoplayPilot
             var length = leg.Length();
             for (var walked = ViewStep; walked < length; walked += ViewStep)
             {
-                if (_watch.Danger(at + leg * (walked / length)))
+                if (_watch.Danger(at + leg * (walked / length)) && score + CrossedCost * ++count >= beat)
                 {
-                    count++;
+                    return float.PositiveInfinity;
                 }
             }
             at = corners[i];
         }
-        return count;
+        return score + CrossedCost * count;
     }
 
     /// <summary>Chased: run for the place that she is farthest behind in reaching, by a way that does not pass her; with the prank done, for the exit.</summary>
@@ -958,12 +976,12 @@ public sealed class AutoplayPilot
     {
         var her = _watch.Position;
         // Somewhere to run to, not to stand at: she is still coming.
-        if (Vector3.Distance(p, pos) < FleeNearest || !_planner.Plan(pos, p, _probe) || PassesNear(_probe, her, 2f))
+        if (Vector3.Distance(p, pos) < FleeNearest || !_planner.PlanAmong(pos, p, _probe) || PassesNear(_probe, her, 2f))
         {
             return;
         }
         var mine = Engine.Navigation.NavMesh.PathLength(_probe) + (CrossesClosedDoor(_probe) ? FleeDoorCost : 0f);
-        if (!_planner.Plan(her, p, _probe))
+        if (!_planner.PlanAmong(her, p, _probe))
         {
             return;
         }
@@ -1000,22 +1018,16 @@ public sealed class AutoplayPilot
     /// <summary>Whether a walk through these corners goes through a door that is shut: opening it on the way costs time.</summary>
     private bool CrossesClosedDoor(List<Vector3> corners)
     {
-        FindDoorZones();
-        var doors = DoorControl.Instance;
-        if (doors == null)
+        FindShutZones();
+        for (var z = 0; z < _shutZones.Count; z++)
         {
-            return false;
-        }
-        foreach (var zone in _doorZones)
-        {
-            if (!zone.IsActiveAndEnabled || DoorFor(doors, zone.Tag)?.GetComponent<Animator>() is not { } animator || animator.GetBool("is_door_open"))
-            {
-                continue;
-            }
+            var zone = _shutZones[z];
+            var (min, max) = _shutBounds[z];
             for (var i = 1; i < corners.Count; i++)
             {
+                var end = corners[i] + new Vector3(0, 0.5f, 0);
                 var mid = (corners[i - 1] + corners[i]) / 2 + new Vector3(0, 0.5f, 0);
-                if (Inside(zone, corners[i] + new Vector3(0, 0.5f, 0)) || Inside(zone, mid))
+                if ((Within(end, min, max) && Inside(zone, end)) || (Within(mid, min, max) && Inside(zone, mid)))
                 {
                     return true;
                 }
@@ -1023,6 +1035,53 @@ public sealed class AutoplayPilot
         }
         return false;
     }
+
+    /// <summary>
+    /// The zones of the doors that are shut, and the world bounds of each as <see cref="Inside"/>
+    /// measures it: a walk is weighed against them dozens of times a frame, and doors move only
+    /// between frames, so they are gathered once a frame and most points are turned away by the
+    /// bounds alone.
+    /// </summary>
+    private void FindShutZones()
+    {
+        var frame = _world.Time.FrameCount;
+        if (frame == _shutFrame)
+        {
+            return;
+        }
+        _shutFrame = frame;
+        _shutZones.Clear();
+        _shutBounds.Clear();
+        FindDoorZones();
+        var doors = DoorControl.Instance;
+        if (doors == null)
+        {
+            return;
+        }
+        foreach (var zone in _doorZones)
+        {
+            if (!zone.IsActiveAndEnabled || DoorFor(doors, zone.Tag)?.GetComponent<Animator>() is not { } animator || animator.GetBool("is_door_open"))
+            {
+                continue;
+            }
+            var half = zone.Size / 2 + new Vector3(0, 0.5f, 0);
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            for (var k = 0; k < 8; k++)
+            {
+                var corner = zone.Center + new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
+                var world = zone.Transform.TransformPoint(corner);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+            var slack = new Vector3(BoundsSlack);
+            _shutZones.Add(zone);
+            _shutBounds.Add((min - slack, max + slack));
+        }
+    }
+
+    private static bool Within(Vector3 p, Vector3 min, Vector3 max) =>
+        p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
 
     private void Halt()
     {

@@ -204,26 +204,34 @@ public sealed class TeacherWatch
     /// <summary>Whether a player standing at <paramref name="feet"/> would be in her view, near or far, now or soon: a poor place to wait.</summary>
     public bool Exposed(Vector3 feet) => Views(feet, Far, ExposedAhead, true) > 0;
 
-    /// <summary>From how many of the places she stands at over the next several steps a player at <paramref name="feet"/> is in view.</summary>
-    public int Exposure(Vector3 feet) => Views(feet, Far, ExposedAhead, false);
+    /// <summary>
+    /// From how many of the places she stands at over the next several steps a player at
+    /// <paramref name="feet"/> is in view; counting stops once it passes <paramref name="atMost"/>.
+    /// </summary>
+    public int Exposure(Vector3 feet, float atMost = float.PositiveInfinity) => Views(feet, Far, ExposedAhead, false, atMost);
 
     /// <summary>Whether she would see a player at <paramref name="feet"/> as she stands now, without guessing her next steps.</summary>
     public bool SeenNow(Vector3 feet) => Watching && InFrontFrom(Position, Facing, feet, BoldRange, BoldClose, BoldWedgeCos);
 
-    private int Views(Vector3 feet, float range, float ahead, bool first)
+    /// <summary>Counts the places she sees <paramref name="feet"/> from; the first one ends the count when <paramref name="first"/>, or one past <paramref name="atMost"/>.</summary>
+    private int Views(Vector3 feet, float range, float ahead, bool first, float atMost = float.PositiveInfinity)
     {
+        if (first)
+        {
+            atMost = 0;
+        }
         if (!Watching)
         {
             return 0;
         }
         var count = 0;
-        if (InFrontFrom(Position, Facing, feet, range) && ++count > 0 && first)
+        if (InFrontFrom(Position, Facing, feet, range) && ++count > atMost)
         {
             return count;
         }
         // At the spot she heads for she turns for the next, her sight sweeping round: there
         // she looks every way.
-        if (_turnAfter <= ahead && InFrontFrom(_turn, Vector3.Zero, feet, TurnRange) && ++count > 0 && first)
+        if (_turnAfter <= ahead && InFrontFrom(_turn, Vector3.Zero, feet, TurnRange) && ++count > atMost)
         {
             return count;
         }
@@ -247,7 +255,7 @@ public sealed class TeacherWatch
                 var s = MathF.Min(AheadStep, length - along);
                 along += s;
                 walked += s;
-                if (InFrontFrom(at + leg * (along / length), dir, feet, range) && ++count > 0 && first)
+                if (InFrontFrom(at + leg * (along / length), dir, feet, range) && ++count > atMost)
                 {
                     return count;
                 }
