@@ -40,7 +40,9 @@ public static class GameFactory
             AdsSetup.WireFromConfig(world);
             return world;
         }
-        world.Services.Config = GameConfig.Load(folder, options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
+        // Overrides go through the settings' JSON form, whose first use costs tens of milliseconds at start.
+        var config = GameConfig.LoadFile(Path.Combine(folder, GameConfig.FileName), log);
+        world.Services.Config = options.Config.Count == 0 ? config : config.WithOverrides(options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
         // Each run draws its own random numbers; a recording keeps the seed to draw them again.
         world.Services.Seed = Random.Shared.Next();
         AttachAdsAndAnalytics(world, folder, log);

@@ -1,3 +1,4 @@
+using Mischief.Desktop.Rendering;
 using Mischief.Desktop.Settings;
 using Mischief.Engine.Core;
 using Mischief.Game;
@@ -13,8 +14,14 @@ public static class WindowRunner
     /// <param name="settingsFile">Where the player's settings are saved as they change; null saves none.</param>
     public static int Run(World world, LaunchOptions options, string firstScene, RunTape? tape = null, SettingsFile? settingsFile = null)
     {
-        if (!Window.Open(options, vsync: world.Settings.VSync))
+        var vsync = world.Settings.VSync;
+        // The first scene is built on a worker while this thread opens the window and loads the
+        // shaders and fonts: the two take about as long, and neither needs the other. The world is
+        // the worker's alone until it is done (only its thread-safe log is shared).
+        var firstLoad = Task.Run(() => LoadFirst(world, options, firstScene));
+        if (!Window.Open(options, vsync))
         {
+            firstLoad.GetAwaiter().GetResult();
             tape?.Discard();
             Console.Error.WriteLine("Mischief: could not open a window (is a display available? try --headless)");
             return 1;
@@ -24,23 +31,18 @@ public static class WindowRunner
         var tapeFailed = false;
         var autoplayLost = false;
         var applier = new SettingsApplier(settingsFile, world.Settings);
-        using (var frame = new DesktopFrame(world))
+        using (var frame = new DesktopFrame(world, backgroundBake: true))
         using (frame.Log = options.FrameLog != null ? FrameLog.Create(options.FrameLog) : null)
         {
-            MenuAutoplay? menuRun = null;
-            if (options.Autoplay && options.FromSplash)
+            var (autoplay, menuRun, bake) = firstLoad.GetAwaiter().GetResult();
+            frame.Scene.Expect(bake);
+            if (menuRun != null)
             {
-                menuRun = new MenuAutoplay(world, report: Console.WriteLine);
                 frame.Driver.Play(menuRun);
-                menuRun.Start();
             }
-            else if (options.Autoplay)
+            else if (autoplay != null)
             {
-                frame.Driver.Play(AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)));
-            }
-            else
-            {
-                world.Scenes.Load(firstScene);
+                frame.Driver.Play(autoplay);
             }
             var frames = 0;
             var focused = true;
@@ -81,5 +83,26 @@ public static class WindowRunner
             return 1;
         }
         return tapeFailed || autoplayLost ? 1 : 0;
+    }
+
+    /// <summary>Loads the first scene, or starts the autoplay run that loads it, and starts baking its light.</summary>
+    private static (AutoplaySession? Autoplay, MenuAutoplay? MenuRun, BackgroundBake Bake) LoadFirst(World world, LaunchOptions options, string firstScene)
+    {
+        AutoplaySession? autoplay = null;
+        MenuAutoplay? menuRun = null;
+        if (options.Autoplay && options.FromSplash)
+        {
+            menuRun = new MenuAutoplay(world, report: Console.WriteLine);
+            menuRun.Start();
+        }
+        else if (options.Autoplay)
+        {
+            autoplay = AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences));
+        }
+        else
+        {
+            world.Scenes.Load(firstScene);
+        }
+        return (autoplay, menuRun, BackgroundBake.Start(world));
     }
 }
