@@ -3,7 +3,8 @@ using Mischief.BareWindow;
 using Raylib_cs;
 
 // The floor the game is measured against: a plain Raylib-cs window, the same size and flags.
-//   Mischief.BareWindow [W H]                      presents one cleared frame and closes (start-up)
+//   Mischief.BareWindow [W H]                      presents one cleared frame and closes (start-up);
+//                                                  prints when the frame was shown, as the game logs it
 //   Mischief.BareWindow --mesh FILE --frames N     loads the meshes in FILE, draws them N frames (memory)
 // (bench/Mischief.MeshExport writes level 1's baked meshes to such a FILE.)
 // Time and measure it from outside, interleaved with the game (see the README's benchmarks).
@@ -47,6 +48,13 @@ for (var f = 0; f < frames; f++)
         Raylib.EndMode3D();
     }
     Raylib.EndDrawing();
+    if (f == 0)
+    {
+        // The line the game logs at its first frame, for bench/startup.sh.
+        var now = DateTime.UtcNow;
+        var since = now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Console.WriteLine(FormattableString.Invariant($"first frame shown {since.TotalMilliseconds:F0} ms after the start, at {now:O}"));
+    }
 }
 foreach (var m in meshes)
 {

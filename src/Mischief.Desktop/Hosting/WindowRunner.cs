@@ -1,6 +1,8 @@
 using Mischief.Desktop.Rendering;
 using Mischief.Desktop.Settings;
+using Mischief.Engine.App;
 using Mischief.Engine.Core;
+using Mischief.Engine.Settings;
 using Mischief.Game;
 using Mischief.Game.Autoplay;
 using Raylib_cs;
@@ -19,7 +21,43 @@ public static class WindowRunner
         // shaders and fonts: the two take about as long, and neither needs the other. The world is
         // the worker's alone until it is done (only its thread-safe log is shared).
         var firstLoad = Task.Run(() => LoadFirst(world, options, firstScene));
-        if (!Window.Open(options, vsync))
+        return Play(world, options, Window.Open(options, vsync), firstLoad, tape, settingsFile);
+    }
+
+    /// <summary>
+    /// A plain start in a window (no recording or replay): the world itself is made on the
+    /// worker too, with the settings already read, and its first scene built there, while this
+    /// thread opens the window. Errors in the game's frames and in that scene's build are caught
+    /// as <see cref="CrashGuard"/> catches them on the usual path.
+    /// </summary>
+    /// <param name="log">The game's log, shared with the worker (it is safe on any thread).</param>
+    public static int Start(LaunchOptions options, string folder, Log log, GameSettings settings, SettingsFile settingsFile, string firstScene)
+    {
+        var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstLoad = Task.Run(() =>
+        {
+            World world;
+            try
+            {
+                world = GameFactory.Create(options, folder, log: log);
+                world.Settings = settings;
+            }
+            catch (Exception e)
+            {
+                made.SetException(e);
+                throw;
+            }
+            made.SetResult(world);
+            return LoadFirst(world, options, firstScene);
+        });
+        var opened = Window.Open(options, settings.VSync);
+        var world = made.Task.GetAwaiter().GetResult();
+        return CrashGuard.Run(world.Services.Analytics.Crashes, Console.Error, () => Play(world, options, opened, firstLoad, null, settingsFile));
+    }
+
+    private static int Play(World world, LaunchOptions options, bool opened, Task<(AutoplaySession?, MenuAutoplay?, BackgroundBake)> firstLoad, RunTape? tape, SettingsFile? settingsFile)
+    {
+        if (!opened)
         {
             firstLoad.GetAwaiter().GetResult();
             tape?.Discard();
@@ -36,6 +74,7 @@ public static class WindowRunner
         {
             var (autoplay, menuRun, bake) = firstLoad.GetAwaiter().GetResult();
             frame.Scene.Expect(bake);
+            BackgroundBake? firstBake = bake;
             if (menuRun != null)
             {
                 frame.Driver.Play(menuRun);
@@ -68,6 +107,15 @@ public static class WindowRunner
                 var shot = last ? options.Screenshot : null;
                 shotFailed |= !frame.Draw(shot);
                 shotTaken |= shot != null;
+                if (firstBake != null)
+                {
+                    firstBake.Begin();
+                    firstBake = null;
+                    // How long a start takes, for a player's report (and the start-up benchmark).
+                    var now = DateTime.UtcNow;
+                    var since = now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                    world.Log.Info(FormattableString.Invariant($"first frame shown {since.TotalMilliseconds:F0} ms after the start, at {now:O}"));
+                }
             }
             // A run cut short by --frames or the close button has no outcome yet; one the pilot lost has.
             autoplayLost = frame.Driver.Result is { Won: false } || menuRun is { Failure: not null };
@@ -103,6 +151,7 @@ public static class WindowRunner
         {
             world.Scenes.Load(firstScene);
         }
-        return (autoplay, menuRun, BackgroundBake.Start(world));
+        // Its worker starts once the first frame is up: its threads would slow the window's start.
+        return (autoplay, menuRun, BackgroundBake.Of(world));
     }
 }

@@ -16,20 +16,55 @@ public sealed class BackgroundBake
         StaticVersion = world.Rendering.StaticVersion;
         Cells = new BakedCells(StaticBaker.RoomCell);
         Cells.Record(world.Rendering.Renderers);
-        var snapshot = StaticSnapshot.Of(world);
-        Result = Task.Run(() =>
+        _snapshot = StaticSnapshot.Of(world);
+    }
+
+    private StaticSnapshot? _snapshot;
+
+    public World World { get; }
+    public int Load { get; }
+    public int StaticVersion { get; }
+    public BakedCells Cells { get; }
+    private Task<(StaticLighting Lighting, List<BakedChunk> Chunks)>? _work;
+
+    /// <summary>True once the worker is done (or its result was taken); false before <see cref="Begin"/>.</summary>
+    public bool IsDone => _snapshot == null && (_work?.IsCompleted ?? true);
+
+    /// <summary>Sets the worker on the copy, once (its threads take every core for a while).</summary>
+    public void Begin()
+    {
+        if (_snapshot is not { } snapshot)
+        {
+            return;
+        }
+        _snapshot = null;
+        _work = Task.Run(() =>
         {
             var lighting = SceneRenderer.LightingFor(snapshot.World);
             return (lighting, StaticBaker.Bake(snapshot.World.Rendering.Renderers, SceneRenderer.StandardShape, lighting, StaticBaker.RoomCell));
         });
     }
 
-    public World World { get; }
-    public int Load { get; }
-    public int StaticVersion { get; }
-    public BakedCells Cells { get; }
-    public Task<(StaticLighting Lighting, List<BakedChunk> Chunks)> Result { get; }
+    /// <summary>
+    /// Waits for the worker and hands its light and meshes over, once: the bake lets go of them,
+    /// so they live only as long as the renderer keeps them. An error in the bake is thrown here.
+    /// </summary>
+    public (StaticLighting Lighting, List<BakedChunk> Chunks) Take()
+    {
+        Begin();
+        var work = _work ?? throw new InvalidOperationException("the bake was already taken");
+        _work = null;
+        return work.GetAwaiter().GetResult();
+    }
 
-    /// <summary>Starts baking the scene <paramref name="world"/> shows now; call on the game's thread.</summary>
-    public static BackgroundBake Start(World world) => new(world);
+    /// <summary>Copies what the scene <paramref name="world"/> shows now needs for its bake (on the game's thread); <see cref="Begin"/> sets the worker on it.</summary>
+    public static BackgroundBake Of(World world) => new(world);
+
+    /// <summary>Copies the scene <paramref name="world"/> shows now and starts its bake.</summary>
+    public static BackgroundBake Start(World world)
+    {
+        var bake = new BackgroundBake(world);
+        bake.Begin();
+        return bake;
+    }
 }

@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly LitShader _shader;
     private readonly TextureCache _textures;
-    private readonly List<BakedChunk> _chunkData = [];
+    private readonly List<UploadedChunk> _chunkData = [];
     private readonly List<Mesh> _chunkMeshes = [];
     private readonly List<TransparentItem> _transparent = [];
     private BakedCells _bakedCells = new(StaticBaker.RoomCell);
@@ -123,7 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rebake(world);
         }
-        if (_pending != null && (whole || _pending.Result.IsCompleted))
+        if (_pending != null && (whole || _pending.IsDone))
         {
             Adopt();
         }
@@ -201,7 +201,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var visible = 0;
         for (var i = 0; i < _chunkData.Count; i++)
         {
-            var g = _chunkData[i].Geometry;
+            var g = _chunkData[i];
             _visible[i] = frustum.Intersects(g.BoundsMin, g.BoundsMax);
             visible += _visible[i] ? 1 : 0;
         }
@@ -277,7 +277,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (_visible[i] && _chunkData[i].Key.Transparent)
             {
-                _transparent.Add(new TransparentItem(StaticBaker.DistanceSquared(_chunkData[i], eye), i, true));
+                _transparent.Add(new TransparentItem(Vector3.DistanceSquared(_chunkData[i].Centre, eye), i, true));
             }
         }
     }
@@ -486,7 +486,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Uploads the bake the worker finished (an error in it surfaces here, on the game thread).</summary>
     private void Adopt()
     {
-        var (lighting, chunks) = _pending!.Result.GetAwaiter().GetResult();
+        var (lighting, chunks) = _pending!.Take();
         _pending = null;
         _lighting = lighting;
         Add(chunks);
@@ -497,10 +497,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Add(List<BakedChunk> chunks)
     {
-        _chunkData.AddRange(chunks);
+        // Once on the GPU the vertices are needed nowhere else: neither the bake's lists nor
+        // raylib's copies of them are kept.
         foreach (var c in chunks)
         {
-            _chunkMeshes.Add(GpuMesh.Upload(c.Geometry, indexed: true));
+            _chunkData.Add(UploadedChunk.Of(c));
+            var mesh = GpuMesh.Upload(c.Geometry, indexed: true);
+            GpuMesh.DropCpuCopy(ref mesh);
+            _chunkMeshes.Add(mesh);
         }
     }
 
