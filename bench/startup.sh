@@ -1,24 +1,41 @@
 #!/usr/bin/env bash
 # Start to first presented frame: the game (`--frames 1`, then it exits) against a bare
-# Raylib-cs window that presents one frame, run interleaved so both meet the same load.
-# Usage: bench/startup.sh [runs] [game args...]   (needs DISPLAY; build Release first)
+# Raylib-cs window that presents one frame, run interleaved so both meet the same load. Both
+# are published as ./play publishes the game (compiled ahead of time). Two figures each: from
+# launch to the first frame shown (the time both print just after their first buffer swap),
+# and from launch to the process's exit.
+# Usage: bench/startup.sh [runs] [game args...]   (needs DISPLAY)
 set -euo pipefail
 runs=${1:-10}
 shift || true
 root=$(cd "$(dirname "$0")/.." && pwd)
-game="$root/src/Mischief.Desktop/bin/Release/net10.0/Mischief"
-bare="$root/bench/Mischief.BareWindow/bin/Release/net10.0/Mischief.BareWindow"
+publish() { dotnet publish "$1" -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true -o "$2" -v quiet -nologo -clp:ErrorsOnly >&2; }
+publish "$root/src/Mischief.Desktop" "$root/out/play"
+publish "$root/bench/Mischief.BareWindow" "$root/out/bare"
+game="$root/out/play/Mischief"
+bare="$root/out/bare/Mischief.BareWindow"
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
-ms() { local s e; s=$(date +%s%N); "$@" >/dev/null 2>&1; e=$(date +%s%N); echo $(( (e - s) / 1000000 )); }
-g=(); b=()
+# Prints "first-frame-ms exit-ms" for one run of the command given.
+run() {
+  local s e out shown
+  s=$(date +%s%N)
+  out=$("$@" 2>/dev/null)
+  e=$(date +%s%N)
+  shown=$(printf '%s\n' "$out" | sed -n 's/.*first frame shown .* at \([0-9T:.Z-]*\).*/\1/p' | head -n 1)
+  [ -n "$shown" ] || { echo "no 'first frame shown' line from $1" >&2; exit 1; }
+  echo "$(( ($(date -d "$shown" +%s%N) - s) / 1000000 )) $(( (e - s) / 1000000 ))"
+}
+gf=(); ge=(); bf=(); be=()
 for ((i = 0; i < runs; i++)); do
-  b+=("$(ms "$bare")")
-  g+=("$(ms "$game" --frames 1 --data-dir "$data" "$@")")
+  read -r f x < <(run "$bare"); bf+=("$f"); be+=("$x")
+  read -r f x < <(run "$game" --frames 1 --data-dir "$data" "$@"); gf+=("$f"); ge+=("$x")
 done
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 range() { printf '%s\n' "$@" | sort -n | awk 'NR==1{lo=$1} {hi=$1} END {print lo "-" hi}'; }
-gm=$(median "${g[@]}"); bm=$(median "${b[@]}")
-echo "game: median ${gm} ms (${runs} runs, $(range "${g[@]}") ms)"
-echo "bare: median ${bm} ms (${runs} runs, $(range "${b[@]}") ms)"
-awk -v g="$gm" -v b="$bm" 'BEGIN {printf "ratio game/bare: %.2f\n", g / b}'
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg); ${runs} runs each"
+for what in first exit; do
+  if [ "$what" = first ]; then g=("${gf[@]}"); b=("${bf[@]}"); label="to the first frame"; else g=("${ge[@]}"); b=("${be[@]}"); label="to exit"; fi
+  gm=$(median "${g[@]}"); bm=$(median "${b[@]}")
+  echo "$label: game median ${gm} ms ($(range "${g[@]}")), bare median ${bm} ms ($(range "${b[@]}")), ratio $(awk -v g="$gm" -v b="$bm" 'BEGIN {printf "%.2f", g / b}')"
+done

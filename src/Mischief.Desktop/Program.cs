@@ -40,6 +40,18 @@ public static class Program
             Console.Error.WriteLine("Mischief: " + error);
             return CommandLine.DataFolderExitCode;
         }
+        var scene = options.Bench != null ? GameScenes.GamePlay
+            : options.Autoplay ? (options.FromSplash ? GameSetup.FirstScene : GameScenes.GamePlay)
+            : replay?.Header.FirstScene ?? options.Scene;
+        if (!options.Headless && options.Bench == null && replay == null && options.Record == null && scene is GameScenes.Splash or GameScenes.GamePlay)
+        {
+            // A plain start (the splash, a level, an autoplay): the world is made while the window opens.
+            var log = GameFactory.CreateLog(folder);
+            var file = new SettingsFile(Path.Combine(options.DataDir ?? SettingsFile.DefaultFolder(Environment.GetEnvironmentVariable), SettingsFile.FileName), log);
+            var settings = file.Load();
+            StartWindowAsSaved(options, settings);
+            return WindowRunner.Start(options, folder, log, settings, file, scene);
+        }
         var world = GameFactory.Create(options, folder, replay?.Header);
         // A replay runs on its recorded input, whatever the bindings; it neither reads nor writes the settings.
         var settingsFile = replay == null
@@ -50,9 +62,6 @@ public static class Program
             world.Settings = settingsFile.Load();
             StartWindowAsSaved(options, world.Settings);
         }
-        var scene = options.Bench != null ? GameScenes.GamePlay
-            : options.Autoplay ? (options.FromSplash ? GameSetup.FirstScene : GameScenes.GamePlay)
-            : replay?.Header.FirstScene ?? options.Scene;
         if (!GameFactory.TryCheckScene(world, scene, out error))
         {
             Console.Error.WriteLine("Mischief: " + error);

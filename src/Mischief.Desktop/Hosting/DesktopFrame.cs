@@ -17,12 +17,13 @@ public sealed class DesktopFrame : IDisposable
     private readonly World _world;
     private readonly SaveNotice _saveNotice = new();
 
-    public DesktopFrame(World world, bool sound = true)
+    /// <param name="backgroundBake">Bake a new scene's light on a worker while the frames go on (the window; the frame benchmark bakes in place).</param>
+    public DesktopFrame(World world, bool sound = true, bool backgroundBake = false)
     {
         _world = world;
         Driver = new FrameDriver(world, new RaylibDevice(MouseButtonQueue.Install(world.Log)), Console.Out);
         Textures = new TextureCache(world.Log);
-        Scene = new SceneRenderer(Textures);
+        Scene = new SceneRenderer(Textures) { BakeInBackground = backgroundBake };
         Fonts = new FontLibrary(world.Log);
         Ui = new UiRenderer(Fonts, Textures);
         Audio = sound ? new AudioPlayer(world.Log) : null;
@@ -62,7 +63,8 @@ public sealed class DesktopFrame : IDisposable
         _world.ScreenWidth = w;
         _world.ScreenHeight = h;
         Raylib.BeginDrawing();
-        Scene.Draw(_world, w, h);
+        // A picture is of the scene as it stands once loaded, not of its first frames.
+        Scene.Draw(_world, w, h, whole: screenshot != null);
         Ui.Draw(_world, w, h);
         _saveNotice.Draw(_world, Fonts, w, h);
         Scene.EndFrame();

@@ -19,10 +19,10 @@ public static class GameFactory
     /// held in memory so that replaying changes no saved progress.
     /// </summary>
     /// <param name="folder">The data folder, already made (and locked for this game).</param>
-    public static World Create(LaunchOptions options, string folder, RecordingHeader? replay = null)
+    /// <param name="log">The game's log when already made (<see cref="CreateLog"/>), else one is made.</param>
+    public static World Create(LaunchOptions options, string folder, RecordingHeader? replay = null, Log? log = null)
     {
-        var log = new Log(console: true);
-        new FileLogSink(folder).AttachTo(log);
+        log ??= CreateLog(folder);
         var world = new World(replay == null ? new FilePreferences(folder, log, writeInBackground: true) : Recorded(replay), log)
         {
             ScreenWidth = replay?.ScreenWidth ?? options.Width,
@@ -40,7 +40,9 @@ public static class GameFactory
             AdsSetup.WireFromConfig(world);
             return world;
         }
-        world.Services.Config = GameConfig.Load(folder, options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
+        // Overrides go through the settings' JSON form, whose first use costs tens of milliseconds at start.
+        var config = GameConfig.LoadFile(Path.Combine(folder, GameConfig.FileName), log);
+        world.Services.Config = options.Config.Count == 0 ? config : config.WithOverrides(options.Config.Select(kv => kv.Key + "=" + kv.Value), log);
         // Each run draws its own random numbers; a recording keeps the seed to draw them again.
         world.Services.Seed = Random.Shared.Next();
         AttachAdsAndAnalytics(world, folder, log);
@@ -60,6 +62,14 @@ public static class GameFactory
             GameScenes.SelectLevel(world.Preferences, GameScenes.SelectedLevel(world.Preferences));
         }
         return world;
+    }
+
+    /// <summary>The game's log: the console and the log file in the data folder.</summary>
+    public static Log CreateLog(string folder)
+    {
+        var log = new Log(console: true);
+        new FileLogSink(folder).AttachTo(log);
+        return log;
     }
 
     /// <summary>The simulated ad network with its request log, and the analytics sender with its

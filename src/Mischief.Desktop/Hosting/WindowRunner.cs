@@ -1,5 +1,8 @@
+using Mischief.Desktop.Rendering;
 using Mischief.Desktop.Settings;
+using Mischief.Engine.App;
 using Mischief.Engine.Core;
+using Mischief.Engine.Settings;
 using Mischief.Game;
 using Mischief.Game.Autoplay;
 using Raylib_cs;
@@ -13,8 +16,50 @@ public static class WindowRunner
     /// <param name="settingsFile">Where the player's settings are saved as they change; null saves none.</param>
     public static int Run(World world, LaunchOptions options, string firstScene, RunTape? tape = null, SettingsFile? settingsFile = null)
     {
-        if (!Window.Open(options, vsync: world.Settings.VSync))
+        var vsync = world.Settings.VSync;
+        // The first scene is built on a worker while this thread opens the window and loads the
+        // shaders and fonts: the two take about as long, and neither needs the other. The world is
+        // the worker's alone until it is done (only its thread-safe log is shared).
+        var firstLoad = Task.Run(() => LoadFirst(world, options, firstScene));
+        return Play(world, options, Window.Open(options, vsync), firstLoad, tape, settingsFile);
+    }
+
+    /// <summary>
+    /// A plain start in a window (no recording or replay): the world itself is made on the
+    /// worker too, with the settings already read, and its first scene built there, while this
+    /// thread opens the window. Errors in the game's frames and in that scene's build are caught
+    /// as <see cref="CrashGuard"/> catches them on the usual path.
+    /// </summary>
+    /// <param name="log">The game's log, shared with the worker (it is safe on any thread).</param>
+    public static int Start(LaunchOptions options, string folder, Log log, GameSettings settings, SettingsFile settingsFile, string firstScene)
+    {
+        var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstLoad = Task.Run(() =>
         {
+            World world;
+            try
+            {
+                world = GameFactory.Create(options, folder, log: log);
+                world.Settings = settings;
+            }
+            catch (Exception e)
+            {
+                made.SetException(e);
+                throw;
+            }
+            made.SetResult(world);
+            return LoadFirst(world, options, firstScene);
+        });
+        var opened = Window.Open(options, settings.VSync);
+        var world = made.Task.GetAwaiter().GetResult();
+        return CrashGuard.Run(world.Services.Analytics.Crashes, Console.Error, () => Play(world, options, opened, firstLoad, null, settingsFile));
+    }
+
+    private static int Play(World world, LaunchOptions options, bool opened, Task<(AutoplaySession?, MenuAutoplay?, BackgroundBake)> firstLoad, RunTape? tape, SettingsFile? settingsFile)
+    {
+        if (!opened)
+        {
+            firstLoad.GetAwaiter().GetResult();
             tape?.Discard();
             Console.Error.WriteLine("Mischief: could not open a window (is a display available? try --headless)");
             return 1;
@@ -24,23 +69,19 @@ public static class WindowRunner
         var tapeFailed = false;
         var autoplayLost = false;
         var applier = new SettingsApplier(settingsFile, world.Settings);
-        using (var frame = new DesktopFrame(world))
+        using (var frame = new DesktopFrame(world, backgroundBake: true))
         using (frame.Log = options.FrameLog != null ? FrameLog.Create(options.FrameLog) : null)
         {
-            MenuAutoplay? menuRun = null;
-            if (options.Autoplay && options.FromSplash)
+            var (autoplay, menuRun, bake) = firstLoad.GetAwaiter().GetResult();
+            frame.Scene.Expect(bake);
+            BackgroundBake? firstBake = bake;
+            if (menuRun != null)
             {
-                menuRun = new MenuAutoplay(world, report: Console.WriteLine);
                 frame.Driver.Play(menuRun);
-                menuRun.Start();
             }
-            else if (options.Autoplay)
+            else if (autoplay != null)
             {
-                frame.Driver.Play(AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences)));
-            }
-            else
-            {
-                world.Scenes.Load(firstScene);
+                frame.Driver.Play(autoplay);
             }
             var frames = 0;
             var focused = true;
@@ -66,6 +107,15 @@ public static class WindowRunner
                 var shot = last ? options.Screenshot : null;
                 shotFailed |= !frame.Draw(shot);
                 shotTaken |= shot != null;
+                if (firstBake != null)
+                {
+                    firstBake.Begin();
+                    firstBake = null;
+                    // How long a start takes, for a player's report (and the start-up benchmark).
+                    var now = DateTime.UtcNow;
+                    var since = now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                    world.Log.Info(FormattableString.Invariant($"first frame shown {since.TotalMilliseconds:F0} ms after the start, at {now:O}"));
+                }
             }
             // A run cut short by --frames or the close button has no outcome yet; one the pilot lost has.
             autoplayLost = frame.Driver.Result is { Won: false } || menuRun is { Failure: not null };
@@ -81,5 +131,27 @@ public static class WindowRunner
             return 1;
         }
         return tapeFailed || autoplayLost ? 1 : 0;
+    }
+
+    /// <summary>Loads the first scene, or starts the autoplay run that loads it, and starts baking its light.</summary>
+    private static (AutoplaySession? Autoplay, MenuAutoplay? MenuRun, BackgroundBake Bake) LoadFirst(World world, LaunchOptions options, string firstScene)
+    {
+        AutoplaySession? autoplay = null;
+        MenuAutoplay? menuRun = null;
+        if (options.Autoplay && options.FromSplash)
+        {
+            menuRun = new MenuAutoplay(world, report: Console.WriteLine);
+            menuRun.Start();
+        }
+        else if (options.Autoplay)
+        {
+            autoplay = AutoplayRun.Start(world, GameScenes.SelectedLevel(world.Preferences));
+        }
+        else
+        {
+            world.Scenes.Load(firstScene);
+        }
+        // Its worker starts once the first frame is up: its threads would slow the window's start.
+        return (autoplay, menuRun, BackgroundBake.Of(world));
     }
 }

@@ -64,4 +64,23 @@ public static unsafe class GpuMesh
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>Frees raylib's copy in memory of a static mesh's arrays once they are uploaded; drawing uses the GPU's.</summary>
+    public static void DropCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Tangents);
+        Raylib.MemFree(mesh.TexCoords2);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Tangents = null;
+        mesh.TexCoords2 = null;
+        mesh.Indices = null;
+    }
 }

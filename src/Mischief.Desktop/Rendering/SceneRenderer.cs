@@ -31,10 +31,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly LitShader _shader;
     private readonly TextureCache _textures;
-    private readonly List<BakedChunk> _chunkData = [];
+    private readonly List<UploadedChunk> _chunkData = [];
     private readonly List<Mesh> _chunkMeshes = [];
     private readonly List<TransparentItem> _transparent = [];
-    private readonly BakedCells _bakedCells = new(StaticBaker.RoomCell);
+    private BakedCells _bakedCells = new(StaticBaker.RoomCell);
     private bool[] _visible = [];
     private readonly Func<Primitive, MeshData> _shapeOf;
     private readonly SkyDome _sky = new();
@@ -44,17 +44,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _white;
     private int _bakedVersion = -1;
     private World? _bakedWorld;
+    private int _bakedLoad = -1;
     private bool _sweepAfterFrame;
+    private BackgroundBake? _pending;
+    private float _shown = 1f;
 
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
         var kinds = Enum.GetValues<Primitive>();
-        _shapes = new MeshData[kinds.Length];
+        _shapes = Shapes;
         _meshes = new Mesh[kinds.Length];
         foreach (var k in kinds)
         {
-            _shapes[(int)k] = PrimitiveGeometry.Build(k);
             _meshes[(int)k] = GpuMesh.Upload(_shapes[(int)k]);
         }
         _shapeOf = ShapeOf;
@@ -84,12 +86,50 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public MeshData ShapeOf(Primitive p) => _shapes[(int)p];
 
-    public void Draw(World world, int width, int height)
+    /// <summary>The unit shapes every renderer draws and bakes, made once (a bake on a worker may need them before a renderer exists).</summary>
+    private static readonly MeshData[] Shapes = BuildShapes();
+
+    private static MeshData[] BuildShapes()
+    {
+        var kinds = Enum.GetValues<Primitive>();
+        var shapes = new MeshData[kinds.Length];
+        foreach (var k in kinds)
+        {
+            shapes[(int)k] = PrimitiveGeometry.Build(k);
+        }
+        return shapes;
+    }
+
+    public static MeshData StandardShape(Primitive p) => Shapes[(int)p];
+
+    /// <summary>
+    /// A newly loaded scene's static geometry is baked on a worker while the frames go on: they
+    /// show the sky and the UI until its light is in, then the 3D view fades in over
+    /// <see cref="FadeSeconds"/>. Off, the frame that meets a new scene bakes it before it draws.
+    /// </summary>
+    public bool BakeInBackground { get; set; }
+
+    public const float FadeSeconds = 0.3f;
+
+    /// <summary>True while a new scene's bake runs on the worker (its 3D view not drawn yet).</summary>
+    public bool Baking => _pending != null;
+
+
+    /// <param name="whole">Wait for a bake on the worker and draw the view without its fade (a screenshot's frame).</param>
+    public void Draw(World world, int width, int height, bool whole = false)
     {
         _textures.BeginFrame();
-        if (world.Rendering.StaticVersion != _bakedVersion || _bakedWorld != world)
+        if (world.Rendering.StaticVersion != _bakedVersion || _bakedWorld != world || _bakedLoad != world.Scenes.LoadCount)
         {
             Rebake(world);
+        }
+        if (_pending != null && (whole || _pending.IsDone))
+        {
+            Adopt();
+        }
+        if (whole)
+        {
+            _shown = 1f;
         }
         var camera = world.Rendering.MainCamera;
         if (camera == null)
@@ -98,10 +138,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
+        if (_pending != null)
+        {
+            // Nothing of the scene before its light is baked (no unlit house, no figures in the
+            // air): the sky's colour, which the view then fades in from.
+            return;
+        }
         var eye = camera.Transform.Position;
         Begin3D(camera, eye, width, height);
-        Cull(camera, eye, width, height);
         _sky.Draw(camera.Background, eye, camera.Far);
+        Cull(camera, eye, width, height);
         SetLights(world, camera, eye);
 
         DrawBakedOpaque();
@@ -112,6 +158,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(world, camera);
 
         Raylib.EndMode3D();
+        FadeIn(camera, width, height);
+    }
+
+    /// <summary>The view rises out of the sky's colour once a background bake is in.</summary>
+    private void FadeIn(EngineCamera camera, int width, int height)
+    {
+        if (_shown >= 1f)
+        {
+            return;
+        }
+        // A long frame (the upload's) must not skip the fade.
+        _shown = MathF.Min(1f, _shown + MathF.Min(Raylib.GetFrameTime(), 1f / 30f) / FadeSeconds);
+        Raylib.DrawRectangle(0, 0, width, height, Colors.ToRaylib(camera.Background.WithAlpha(1f - _shown)));
     }
 
     /// <summary>Sets up a perspective view from the engine camera with its own near and far planes.</summary>
@@ -142,7 +201,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var visible = 0;
         for (var i = 0; i < _chunkData.Count; i++)
         {
-            var g = _chunkData[i].Geometry;
+            var g = _chunkData[i];
             _visible[i] = frustum.Intersects(g.BoundsMin, g.BoundsMax);
             visible += _visible[i] ? 1 : 0;
         }
@@ -218,7 +277,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (_visible[i] && _chunkData[i].Key.Transparent)
             {
-                _transparent.Add(new TransparentItem(StaticBaker.DistanceSquared(_chunkData[i], eye), i, true));
+                _transparent.Add(new TransparentItem(Vector3.DistanceSquared(_chunkData[i].Centre, eye), i, true));
             }
         }
     }
@@ -366,11 +425,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Rebake(World world)
     {
-        if (_bakedWorld != world || _lighting == null)
+        if (_bakedWorld != world || _bakedLoad != world.Scenes.LoadCount || (_lighting == null && _pending == null))
         {
+            // A new scene has its own lights and occluders: its light is baked afresh.
+            if (BakeInBackground)
+            {
+                Expect(BackgroundBake.Start(world));
+                return;
+            }
             ReleaseChunks();
             _lighting = LightingFor(world);
             Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell));
+            _sweepAfterFrame = true;
+        }
+        else if (_pending != null)
+        {
+            // Changes made while the scene bakes are rebaked by cell once its bake is in.
+            return;
         }
         else
         {
@@ -386,20 +457,54 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, dirty));
             PartialRebakes++;
+            _sweepAfterFrame = true;
         }
         _bakedVersion = world.Rendering.StaticVersion;
         _bakedWorld = world;
+        _bakedLoad = world.Scenes.LoadCount;
         _bakedCells.Record(world.Rendering.Renderers);
         _visible = new bool[_chunkData.Count];
+    }
+
+    /// <summary>
+    /// Shows the scene of <paramref name="bake"/> once it is in, in place of the one baked now
+    /// (the host may start the first scene's bake as soon as it is built, before this renderer is made).
+    /// </summary>
+    public void Expect(BackgroundBake bake)
+    {
+        ReleaseChunks();
+        _lighting = null;
+        _pending = bake;
+        _bakedWorld = bake.World;
+        _bakedLoad = bake.Load;
+        _bakedVersion = bake.StaticVersion;
+        _bakedCells = bake.Cells;
+        _visible = [];
+        _shown = 0f;
+    }
+
+    /// <summary>Uploads the bake the worker finished (an error in it surfaces here, on the game thread).</summary>
+    private void Adopt()
+    {
+        var (lighting, chunks) = _pending!.Take();
+        _pending = null;
+        _lighting = lighting;
+        Add(chunks);
+        _visible = new bool[_chunkData.Count];
+        // The old scene's pictures go once the new one's are drawn.
         _sweepAfterFrame = true;
     }
 
     private void Add(List<BakedChunk> chunks)
     {
-        _chunkData.AddRange(chunks);
+        // Once on the GPU the vertices are needed nowhere else: neither the bake's lists nor
+        // raylib's copies of them are kept.
         foreach (var c in chunks)
         {
-            _chunkMeshes.Add(GpuMesh.Upload(c.Geometry, indexed: true));
+            _chunkData.Add(UploadedChunk.Of(c));
+            var mesh = GpuMesh.Upload(c.Geometry, indexed: true);
+            GpuMesh.DropCpuCopy(ref mesh);
+            _chunkMeshes.Add(mesh);
         }
     }
 
@@ -452,6 +557,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void ReleaseChunks()
     {
+        _pending = null;
         foreach (var m in _chunkMeshes)
         {
             Raylib.UnloadMesh(m);

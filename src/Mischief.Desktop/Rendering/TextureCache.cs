@@ -78,33 +78,44 @@ public sealed unsafe class TextureCache : IDisposable
         gpu = default;
         if (texture.Rgba is { } rgba && texture.Width > 0 && texture.Height > 0)
         {
+            Image image;
             fixed (byte* p = rgba)
             {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(image);
+                // A copy raylib owns: the mipmaps are added to it in place.
+                image = Raylib.ImageCopy(new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             }
+            gpu = UploadWithMipmaps(image);
         }
         else if (texture.Encoded is { Length: > 0 } bytes && ImageKind(bytes) is { } kind)
         {
-            var image = Raylib.LoadImageFromMemory(kind, bytes);
-            if (image.Data == null)
-            {
-                return false;
-            }
-            gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
+            gpu = UploadWithMipmaps(Raylib.LoadImageFromMemory(kind, bytes));
         }
         if (gpu.Id == 0)
         {
             return false;
         }
-        // Mipmaps keep the floor boards and tiles from shimmering where they run off into the
-        // distance; bilinear within the nearest level is half the work of blending two levels in
-        // software GL, and looks the same at these sizes.
-        Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return true;
+    }
+
+    /// <summary>
+    /// Mipmaps keep the floor boards and tiles from shimmering where they run off into the
+    /// distance; bilinear within the nearest level is half the work of blending two levels in
+    /// software GL, and looks the same at these sizes. They are made on the CPU and uploaded with
+    /// the picture: software GL makes them with a blit whose first use costs a tenth of a second.
+    /// Frees <paramref name="image"/>.
+    /// </summary>
+    private static Texture2D UploadWithMipmaps(Image image)
+    {
+        if (image.Data == null)
+        {
+            return default;
+        }
+        Raylib.ImageMipmaps(&image);
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return gpu;
     }
 
     /// <summary>The file type raylib needs, from the first bytes: PNG or JPEG, else null.</summary>
