@@ -2,6 +2,7 @@ using System.Numerics;
 using Mischief.Engine.Core;
 using Mischief.Engine.Input;
 using Mischief.Engine.Rendering;
+using Mischief.Engine.Settings;
 using Mischief.Engine.UI;
 
 namespace Mischief.Game.Content.Ui;
@@ -79,6 +80,8 @@ public static class GamePlayUi
         hintButton.Place(TopRight, new Vector2(-104, 24), new Vector2(110, 64));
         hintButton.CornerRadius = 32;
         hintButton.Shortcut = Key.H;
+        KeyCap(pause, GameAction.Pause, 84);
+        KeyCap(hintButton, GameAction.Hint, 110);
 
         var interact = Button(controls, "b_door", "E\nUse", Accent, 22);
         interact.Place(BottomRight, new Vector2(-40, -40), new Vector2(150, 150));
@@ -269,6 +272,20 @@ public static class GamePlayUi
         e.AnchorMax = new Vector2(1, e.AnchorMax.Y);
         e.Size = new Vector2(-2 * clear, e.Size.Y);
         e.MaxSize = new Vector2(widest, 0);
+    }
+
+    /// <summary>A small cap hanging under a button that names the key (or the gamepad's button) pressing it.</summary>
+    private static void KeyCap(UiButton button, GameAction action, float width)
+    {
+        var cap = Panel(button.GameObject, button.Name + "_key", new Color(0.05f, 0.06f, 0.1f, 0.8f));
+        cap.Place(Bottom, new Vector2(0, 30), new Vector2(width, 26));
+        cap.CornerRadius = 9;
+        cap.BlocksPointer = false;
+        var text = Label(cap.GameObject, button.Name + "_key_text", "", 18, Gold);
+        text.Fill(2);
+        var keys = cap.GameObject.AddComponent<Mischief.Game.Play.KeyCap>();
+        keys.Action = action;
+        keys.Text = text;
     }
 
     /// <summary>An element that fills its parent and only groups its children.</summary>
