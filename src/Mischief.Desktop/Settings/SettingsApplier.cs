@@ -60,6 +60,7 @@ public sealed class SettingsApplier
         {
             _fullscreen = s.Fullscreen;
             Window.ToggleFullscreen();
+            world.Log.Info($"display: fullscreen {OnOff(s.Fullscreen)}");
         }
         if (s.WindowSize != _size && !s.Fullscreen)
         {
@@ -78,6 +79,8 @@ public sealed class SettingsApplier
             {
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
+            // What the window reports back, so a log shows the change took without a restart.
+            world.Log.Info($"display: vsync {OnOff(s.VSync)} (window flag {OnOff(Raylib.IsWindowState(ConfigFlags.VSyncHint))})");
         }
         if (s.FrameCap != _cap)
         {
@@ -85,4 +88,6 @@ public sealed class SettingsApplier
             Raylib.SetTargetFPS(s.FrameCap);
         }
     }
+
+    private static string OnOff(bool on) => on ? "on" : "off";
 }

@@ -116,7 +116,7 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             return;
         }
-        var scale = img.Canvas?.Scale ?? 1f;
+        var scale = img.Scale;
         var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
         if (img.Texture != null && _textures.TryGet(img.Texture, out var tex))
         {
@@ -147,7 +147,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>A bright ring just outside the button the keyboard is on.</summary>
     private static void DrawFocusRing(UiButton b)
     {
-        var scale = b.Canvas?.Scale ?? 1f;
+        var scale = b.Scale;
         var gap = 4f * scale;
         var thick = MathF.Max(2f, 3f * scale);
         var r = b.ScreenRect;
@@ -204,7 +204,7 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
         var r = t.ScreenRect;
-        var size = MathF.Max(1f, t.FontSize * (t.Canvas?.Scale ?? 1f));
+        var size = MathF.Max(1f, t.FontSize * t.Scale);
         var source = LayoutSource(t.Text, t.FinalText);
         var block = Layout(t, source, size, r.Width);
         var typed = t.Text.Length;
@@ -342,7 +342,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var r = e.ScreenRect;
             if (e is UiImage img && img.Color.A > 0 && r.Width > 0 && r.Height > 0)
             {
-                var radius = img.CornerRadius * (img.Canvas?.Scale ?? 1f);
+                var radius = img.CornerRadius * img.Scale;
                 items.Add(new RawUiItem(new Rectangle(r.X, r.Y, r.Width, r.Height), radius > 0.5f ? Roundness(radius, r) : 0f, Colors.ToRaylib(img.Color)));
             }
             else if (e is UiText t && !string.IsNullOrEmpty(t.Text) && t.Color.A > 0 && _blocks.TryGetValue(t, out var block))

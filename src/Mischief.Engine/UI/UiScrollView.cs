@@ -18,8 +18,10 @@ public sealed class UiScrollView : UiImage
         {
             return;
         }
-        var maxX = Math.Max(0, Content.Size.X - CanvasRect.Width);
-        var maxY = Math.Max(0, Content.Size.Y - CanvasRect.Height);
+        // The content is sized in the view's own units, which a shrunk panel makes smaller than the canvas's.
+        var k = Scale > 0 ? Scale : 1f;
+        var maxX = Math.Max(0, Content.Size.X - ScreenRect.Width / k);
+        var maxY = Math.Max(0, Content.Size.Y - ScreenRect.Height / k);
         var o = Offset + new Vector2(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0);
         Offset = new Vector2(Math.Clamp(o.X, 0, maxX), Math.Clamp(o.Y, 0, maxY));
         Content.Position = -Offset;

@@ -44,12 +44,13 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>The player's size for panels and buttons, 1 being the layouts' own. A canvas is never
-    /// made so large that less than <see cref="MinReferenceArea"/> of its reference size fits the screen.</summary>
+    /// <summary>
+    /// The player's size for panels, buttons and text, 1 being the layouts' own. A canvas's scale is
+    /// multiplied by it, so its layout is made for a screen this much smaller in canvas units:
+    /// what is anchored to the edges stays there and grows, and a panel that then no longer fits
+    /// is shrunk to fit by <see cref="UiElement.ShrinkToFit"/>.
+    /// </summary>
     public float UserScale { get; set; } = 1f;
-
-    /// <summary>The smallest share of a canvas's reference size kept on screen at a large <see cref="UserScale"/>.</summary>
-    public const float MinReferenceArea = 0.9f;
 
     public void Layout()
     {
@@ -63,16 +64,17 @@ public sealed class UiSystem
             var logW = MathF.Log2(sw / canvas.ReferenceWidth);
             var logH = MathF.Log2(sh / canvas.ReferenceHeight);
             var fit = MathF.Pow(2, logW + (logH - logW) * canvas.Match);
-            var largest = MathF.Min(sw / (canvas.ReferenceWidth * MinReferenceArea), sh / (canvas.ReferenceHeight * MinReferenceArea));
-            var scale = UserScale > 1f ? MathF.Max(fit, MathF.Min(fit * UserScale, largest)) : fit * MathF.Max(UserScale, 0.1f);
+            var scale = fit * MathF.Max(UserScale, 0.1f);
             canvas.Scale = scale;
             canvas.Area = new UiRect(0, 0, sw / scale, sh / scale);
             var full = new UiRect(0, 0, sw, sh);
-            LayoutChildren(canvas, canvas.Transform, canvas.Area, full);
+            LayoutChildren(canvas, canvas.Transform, canvas.Area, Vector2.Zero, scale, full);
         }
     }
 
-    private void LayoutChildren(Canvas canvas, Transform parent, UiRect parentRect, UiRect clip)
+    /// <summary>Lays out the children of <paramref name="parent"/> against <paramref name="parentRect"/>,
+    /// in units that land on screen at <paramref name="origin"/> + a point × <paramref name="scale"/>.</summary>
+    private void LayoutChildren(Canvas canvas, Transform parent, UiRect parentRect, Vector2 origin, float scale, UiRect clip)
     {
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
@@ -84,12 +86,28 @@ public sealed class UiSystem
             }
             var element = go.GetComponent<UiElement>();
             var rect = parentRect;
+            var childOrigin = origin;
+            var childScale = scale;
             var childClip = clip;
             if (element != null && element.Enabled)
             {
                 rect = element.Layout(parentRect);
-                element.CanvasRect = rect;
-                element.ScreenRect = rect.Scaled(canvas.Scale);
+                var (shrink, placed) = element.Fit(rect, parentRect);
+                var screen = new UiRect(origin.X + placed.X * scale, origin.Y + placed.Y * scale, placed.Width * scale, placed.Height * scale);
+                if (shrink < 1f)
+                {
+                    // The children are laid out at the element's own size and drawn shrunk with it.
+                    childOrigin = new Vector2(screen.X, screen.Y);
+                    childScale = scale * shrink;
+                    rect = new UiRect(0, 0, rect.Width, rect.Height);
+                }
+                else
+                {
+                    rect = placed;
+                }
+                element.ScreenRect = screen;
+                element.CanvasRect = screen.Scaled(1f / canvas.Scale);
+                element.Scale = childScale;
                 element.Canvas = canvas;
                 _draw.Add(element);
                 _clips.Add(clip);
@@ -98,7 +116,7 @@ public sealed class UiSystem
                     childClip = clip.Intersect(element.ScreenRect);
                 }
             }
-            LayoutChildren(canvas, go.Transform, rect, childClip);
+            LayoutChildren(canvas, go.Transform, rect, childOrigin, childScale, childClip);
         }
     }
 
@@ -149,7 +167,7 @@ public sealed class UiSystem
         }
         else if (input.GetMouseButton(MouseButton.Left) && _dragging != null && input.MouseDelta != Vector2.Zero)
         {
-            var k = _dragging.Canvas?.Scale ?? 1f;
+            var k = _dragging.Scale;
             _dragging.ScrollBy(-input.MouseDelta / k);
             _pressed = null;
         }

@@ -161,6 +161,9 @@ public static class LevelEndScene
     {
         var card = GamePlayUi.Panel(group, name, GamePlayUi.PanelColor);
         card.Place(GamePlayUi.Middle, new Vector2(0, 14), size);
+        // Clear of the edges by more than the badge on its top and the keys' line under it.
+        card.ShrinkToFit = true;
+        card.FitMargin = 50;
         card.CornerRadius = 28;
         card.BorderColor = GamePlayUi.PanelBorder;
         return card.GameObject;
@@ -203,6 +206,7 @@ public static class LevelEndScene
     {
         var hint = GamePlayUi.Label(group, "keys_hint", KeysHint, 19, Faint);
         hint.Place(GamePlayUi.Bottom, new Vector2(0, -12), new Vector2(900, 26));
+        hint.ShrinkToFit = true;
     }
 
     private static UiText Text(GameObject parent, string name, string text, float size, Color color, Vector2 at, Vector2 box) =>

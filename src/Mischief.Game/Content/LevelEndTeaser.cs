@@ -32,10 +32,11 @@ public static class LevelEndTeaser
     private static readonly Color Blood = new(1f, 0f, 0f, 1f);
     private static readonly Color Rug = Color.Hex("#3A4468");
 
-    // Canvas spots of the labels, from the middle of the reference screen.
-    private static readonly Vector2 HintAt = new(468, -235);
-    private static readonly Vector2 CounterAt = new(468, 250);
-    private static readonly Vector2 HitNameAt = new(468, 282);
+    // Where the labels hang on the screen, as shares of it, so they stay by her whatever the UI
+    // scale: from the middle of the 1280x720 screen they were placed on.
+    private static readonly Vector2 HintAt = new(0.5f + 468 / 1280f, 0.5f - 235 / 720f);
+    private static readonly Vector2 CounterAt = new(0.5f + 468 / 1280f, 0.5f + 250 / 720f);
+    private static readonly Vector2 HitNameAt = new(0.5f + 468 / 1280f, 0.5f + 282 / 720f);
 
     /// <summary>A hit zone of the teaser's own: its name, the joint it rides on, and its box in the figure's heights.</summary>
     private readonly record struct Zone(string Name, string Joint, Vector3 Center, Vector3 Size);
@@ -76,12 +77,12 @@ public static class LevelEndTeaser
 
         var labels = GamePlayUi.Group(canvas, "teaser_labels");
         var hint = GamePlayUi.Label(labels, "teaser_hint", "Poke her!", 30, GamePlayUi.Gold);
-        hint.Place(GamePlayUi.Middle, HintAt, new Vector2(260, 44));
+        Hang(hint, HintAt, new Vector2(260, 44));
         hint.Outline = true;
         var counter = GamePlayUi.Label(labels, "t_counterText", "", 26, GamePlayUi.TextColor);
-        counter.Place(GamePlayUi.Middle, CounterAt, new Vector2(260, 34));
+        Hang(counter, CounterAt, new Vector2(260, 34));
         var hitName = GamePlayUi.Label(labels, "t_hitname", "", 20, GamePlayUi.TextColor.WithAlpha(0.7f));
-        hitName.Place(GamePlayUi.Middle, HitNameAt, new Vector2(260, 28));
+        Hang(hitName, HitNameAt, new Vector2(260, 28));
 
         var teaser = stage.AddComponent<TeaserMode>();
         teaser.t_counterText = counter;
@@ -93,6 +94,14 @@ public static class LevelEndTeaser
         flash.mat = blood.Materials;
         flash.bloodFX = blood.Effect;
         return (stage, labels);
+    }
+
+    /// <summary>Centres a label on a spot of the screen, kept inside it at a large UI scale.</summary>
+    private static void Hang(UiText label, Vector2 at, Vector2 size)
+    {
+        label.Place(at, Vector2.Zero, size);
+        label.Pivot = GamePlayUi.Middle;
+        label.ShrinkToFit = true;
     }
 
     /// <summary>

@@ -27,9 +27,34 @@ public static class MainMenuScene
     /// <summary>Stars to hold to open level k + 2 early.</summary>
     public static readonly int[] StarPrices = [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
 
+    /// <summary>The main menu's group of title and buttons, where the meta-game screens add their row.</summary>
+    public const string MenuButtons = "MainMenuButtons";
+
+    /// <summary>The row the meta-game screens' buttons take in <see cref="MenuButtons"/>, from its top.</summary>
+    internal const float MetaRow = 472;
+
+    /// <summary>The main menu's counters and the button for more coins, at its top left.</summary>
+    public const string MenuCounters = "MainMenuCounters";
+
+    // The counters with the button for more coins beside them, and how far from the top's middle
+    // they keep, for a banner of 320 there.
+    private static readonly Vector2 CountersSize = new(456, 80);
+    private const float TopBannerHalfWidth = 168;
+
+    // The room the main menu's middle leaves for the counters above and the small buttons below.
+    private const float MenuTop = 88;
+    private const float MenuFoot = 64;
+
     private const int Columns = 3;
     private static readonly Vector2 SlotSize = new(190, 160);
     private static readonly Vector2 SlotStep = new(250, 205);
+
+    // The level grid: its size with the glow round each slot, where its middle lies on the
+    // 720-high screen, and the room it keeps from the page's caption and its foot.
+    private static readonly Vector2 GridSize = SlotStep * new Vector2(Columns - 1, 1) + SlotSize + new Vector2(16, 16);
+    private const float GridCentre = 420;
+    private const float GridTop = 140;
+    private const float GridFoot = 96;
 
     // From the street beyond the gate, up the path at the house, from the spot a level starts at.
     private static readonly Vector3 CameraOffset = new(-3f, 2.6f, 9.5f);
@@ -98,28 +123,46 @@ public static class MainMenuScene
         var shade = GamePlayUi.Panel(panel, "MainMenuShade", new Color(0.04f, 0.05f, 0.1f, 0.35f));
         shade.Fill();
         shade.BlocksPointer = false;
-        var title = GamePlayUi.Label(panel, "MainMenuTitle", "Mischief", 120, GamePlayUi.Gold);
-        title.Place(GamePlayUi.Top, new Vector2(0, 56), new Vector2(900, 140));
+        // The title and the buttons keep to the room between the counters along the top and the
+        // row of small buttons at the foot, drawn smaller together when a large UI scale leaves
+        // too little of it.
+        var middle = MenuUi.Band(panel, "MainMenuMiddle", MenuTop, MenuFoot);
+        var buttons = middle.AddChild(MenuButtons);
+        var cluster = buttons.AddComponent<UiElement>();
+        cluster.Place(GamePlayUi.Top, Vector2.Zero, new Vector2(1000, 532));
+        cluster.ShrinkToFit = true;
+        var title = GamePlayUi.Label(buttons, "MainMenuTitle", "Mischief", 120, GamePlayUi.Gold);
+        title.Place(GamePlayUi.Top, Vector2.Zero, new Vector2(900, 140));
         title.Outline = true;
-        var tagline = GamePlayUi.Label(panel, "MainMenuTagline", "Sneak into your teacher’s house, play the prank, get out unseen.", 30, GamePlayUi.TextColor);
-        tagline.Place(GamePlayUi.Top, new Vector2(0, 200), new Vector2(1000, 44));
+        var tagline = GamePlayUi.Label(buttons, "MainMenuTagline", "Sneak into your teacher’s house, play the prank, get out unseen.", 30, GamePlayUi.TextColor);
+        tagline.Place(GamePlayUi.Top, new Vector2(0, 144), new Vector2(1000, 44));
         tagline.Outline = true;
 
-        ui.CoinsText = MenuUi.Counter(panel, "CoinCounter", "●", MenuUi.Coin, MenuUi.TopLeft, new Vector2(24, 24));
-        ui.StarsText = MenuUi.Counter(panel, "StarCounter", "★", GamePlayUi.Gold, MenuUi.TopLeft, new Vector2(208, 24));
-
-        ui.PlayButton = MenuUi.Button(panel, "PlayButton", "Play", GamePlayUi.Accent, 54, GamePlayUi.Middle, new Vector2(0, 40), new Vector2(380, 110), ui.play);
+        ui.PlayButton = MenuUi.Button(buttons, "PlayButton", "Play", GamePlayUi.Accent, 54, GamePlayUi.Top, new Vector2(0, 236), new Vector2(380, 110), ui.play);
         ui.PlayButton.BorderColor = new Color(1, 1, 1, 0.55f);
-        MenuUi.Button(panel, "SettingsButton", "Settings", GamePlayUi.Secondary, 30, GamePlayUi.Middle, new Vector2(-250, 180), new Vector2(230, 68), ui.show_setting);
-        MenuUi.Button(panel, "RateUsButton", "★ Rate us", GamePlayUi.Secondary, 30, GamePlayUi.Middle, new Vector2(0, 180), new Vector2(230, 68), ui.rate_us);
-        MenuUi.Button(panel, "MoreGamesButton", "More games", GamePlayUi.Secondary, 30, GamePlayUi.Middle, new Vector2(250, 180), new Vector2(230, 68), links.ARMoreGames);
+        MenuUi.Button(buttons, "SettingsButton", "Settings", GamePlayUi.Secondary, 30, GamePlayUi.Top, new Vector2(-250, 386), new Vector2(230, 68), ui.show_setting);
+        MenuUi.Button(buttons, "RateUsButton", "★ Rate us", GamePlayUi.Secondary, 30, GamePlayUi.Top, new Vector2(0, 386), new Vector2(230, 68), ui.rate_us);
+        MenuUi.Button(buttons, "MoreGamesButton", "More games", GamePlayUi.Secondary, 30, GamePlayUi.Top, new Vector2(250, 386), new Vector2(230, 68), links.ARMoreGames);
         // Esc asks before leaving; it never quits by itself.
         MenuUi.Button(panel, "ExitButton", "Exit", MenuUi.Muted, 28, MenuUi.TopRight, new Vector2(-24, 24), new Vector2(140, 60), ui.KVExitGame, Key.Escape);
 
+        // The counters keep left of a banner that may hang from the top's middle, drawn smaller
+        // together when a large UI scale leaves too little room.
+        var room = panel.AddChild("MainMenuCountersRoom");
+        var roomRect = room.AddComponent<UiElement>();
+        roomRect.AnchorMin = MenuUi.TopLeft;
+        roomRect.AnchorMax = new Vector2(0.5f, 0);
+        roomRect.Pivot = MenuUi.TopLeft;
+        roomRect.Size = new Vector2(-TopBannerHalfWidth, CountersSize.Y);
+        var counters = room.AddChild(MenuCounters).AddComponent<UiElement>();
+        counters.Place(MenuUi.TopLeft, Vector2.Zero, CountersSize);
+        counters.ShrinkToFit = true;
+        ui.CoinsText = MenuUi.Counter(counters.GameObject, "CoinCounter", "●", MenuUi.Coin, MenuUi.TopLeft, new Vector2(24, 24));
+        ui.StarsText = MenuUi.Counter(counters.GameObject, "StarCounter", "★", GamePlayUi.Gold, MenuUi.TopLeft, new Vector2(208, 24));
         // A click on a counter says what its coins or stars are for; made after the menu's own
         // buttons, so the keyboard reaches them last.
-        CounterButton(panel, "CoinInfoButton", new Vector2(24, 24), ui.show_coin);
-        CounterButton(panel, "StarInfoButton", new Vector2(208, 24), ui.show_star);
+        CounterButton(counters.GameObject, "CoinInfoButton", new Vector2(24, 24), ui.show_coin);
+        CounterButton(counters.GameObject, "StarInfoButton", new Vector2(208, 24), ui.show_star);
         ui.CPMMIconAd = HouseAdUi.IconAd(panel, "CPMMIconAd", MenuUi.BottomLeft, new Vector2(24, -24), 132, active: false).GameObject;
         // Small, under the menu's second row of buttons.
         HouseAdUi.SiblingRow(panel, "ZNIconAd", GamePlayUi.Bottom, new Vector2(0, -6), size: 52);
@@ -173,8 +216,9 @@ public static class MainMenuScene
         modes.levelSelection = screen;
         list.level_Selection_pannel = screen;
 
-        var title = GamePlayUi.Label(screen, "LevelListTitle", "Choose a level", 52, GamePlayUi.Gold);
-        title.Place(GamePlayUi.Top, new Vector2(0, 26), new Vector2(700, 70));
+        // Between the back button and the two counters, centred on the screen while there is room.
+        var titleGap = MenuUi.Gap(screen, "LevelListTitleGap", 210, 394, 26, 70);
+        MenuUi.Title(titleGap, "LevelListTitle", "Choose a level", 52, 420, (394 - 210) / 2f);
         list.t_totStars = MenuUi.Counter(screen, "LevelListStars", "★", GamePlayUi.Gold, MenuUi.TopRight, new Vector2(-24, 30));
         MenuUi.Button(screen, "LevelBackButton", "← Back", MenuUi.Muted, 28, MenuUi.TopLeft, new Vector2(24, 30), new Vector2(170, 60), list.back_from_evel_Sel, Key.Escape);
 
@@ -189,6 +233,7 @@ public static class MainMenuScene
         list.i_starsNo = (int[])StarPrices.Clone();
 
         var pages = new GameObject[count / LevelsPerPage];
+        var grids = new GameObject[pages.Length];
         for (var p = 0; p < pages.Length; p++)
         {
             pages[p] = GamePlayUi.Group(screen, "levelSelectionPop" + (p + 1));
@@ -197,6 +242,13 @@ public static class MainMenuScene
             var other = 2 - p;
             MenuUi.Button(pages[p], "PageButton" + other, p == 0 ? "Levels 7–12  →" : "←  Levels 1–6", GamePlayUi.Secondary, 26,
                 GamePlayUi.Bottom, new Vector2(0, -26), new Vector2(260, 58), () => modes.showPage(other));
+            // The six levels between the page's caption and its foot, drawn smaller together
+            // when a large UI scale leaves too little room.
+            var band = MenuUi.Band(pages[p], "LevelGridRoom" + (p + 1), GridTop, GridFoot);
+            var grid = GamePlayUi.Group(band, "LevelGrid" + (p + 1)).GetComponent<UiElement>()!;
+            grid.Place(GamePlayUi.Middle, new Vector2(0, GridCentre - (720 + GridTop - GridFoot) / 2f), GridSize);
+            grid.ShrinkToFit = true;
+            grids[p] = grid.GameObject;
         }
         // The first page until a group is chosen.
         pages[1].SetActive(false);
@@ -209,7 +261,7 @@ public static class MainMenuScene
 
         for (var i = 0; i < count; i++)
         {
-            LevelSlot(pages[i / LevelsPerPage], list, i);
+            LevelSlot(grids[i / LevelsPerPage], list, i);
         }
         modes.Page1First = list.level_btn[0];
         modes.Page2First = list.level_btn[LevelsPerPage];
@@ -231,7 +283,7 @@ public static class MainMenuScene
         var level = i + 1;
         var col = i % LevelsPerPage % Columns;
         var row = i % LevelsPerPage / Columns;
-        var at = new Vector2((col - (Columns - 1) / 2f) * SlotStep.X, 60 + (row - 0.5f) * SlotStep.Y);
+        var at = new Vector2((col - (Columns - 1) / 2f) * SlotStep.X, (row - 0.5f) * SlotStep.Y);
 
         var glow = GamePlayUi.Panel(page, "Level" + level + "Glow", GamePlayUi.Gold.WithAlpha(0.9f));
         glow.Place(GamePlayUi.Middle, at, SlotSize + new Vector2(16, 16));

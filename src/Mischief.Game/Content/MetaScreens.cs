@@ -24,10 +24,12 @@ public static class MetaScreens
     public static void Build(World world, GameObject root, main_UI ui, Camera camera)
     {
         var menu = ui.KVMainMenuPanel!;
-        MenuUi.Button(menu, "CharactersButton", "♥ Characters", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(-250, 262), new Vector2(230, 60), ui.KVShowPlayerPanel);
-        MenuUi.Button(menu, "FlagsButton", "■ Flags", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(0, 262), new Vector2(230, 60), ui.KVShowFlagPanel);
-        MenuUi.Button(menu, "DailyRewardButton", "☆ Daily reward", GamePlayUi.Secondary, 28, GamePlayUi.Middle, new Vector2(250, 262), new Vector2(230, 60), ui.show_daily_reward);
-        MenuUi.Button(menu, "MoreCoinsButton", "+", GamePlayUi.Accent, 34, MenuUi.TopLeft, new Vector2(392, 24), new Vector2(56, 56), ui.show_watch_video_popUp);
+        var row = menu.FindChild("MainMenuMiddle/" + MainMenuScene.MenuButtons)!;
+        var y = MainMenuScene.MetaRow;
+        MenuUi.Button(row, "CharactersButton", "♥ Characters", GamePlayUi.Secondary, 28, GamePlayUi.Top, new Vector2(-250, y), new Vector2(230, 60), ui.KVShowPlayerPanel);
+        MenuUi.Button(row, "FlagsButton", "■ Flags", GamePlayUi.Secondary, 28, GamePlayUi.Top, new Vector2(0, y), new Vector2(230, 60), ui.KVShowFlagPanel);
+        MenuUi.Button(row, "DailyRewardButton", "☆ Daily reward", GamePlayUi.Secondary, 28, GamePlayUi.Top, new Vector2(250, y), new Vector2(230, 60), ui.show_daily_reward);
+        MenuUi.Button(menu.FindChild("MainMenuCountersRoom/" + MainMenuScene.MenuCounters)!, "MoreCoinsButton", "+", GamePlayUi.Accent, 34, MenuUi.TopLeft, new Vector2(392, 24), new Vector2(56, 56), ui.show_watch_video_popUp);
 
         var coins = root.AddChild("RewardedVideoController").AddComponent<RewardedVideo>();
         coins.t_total_coins = ui.CoinsText;
@@ -86,13 +88,18 @@ public static class MetaScreens
         ui.KVPlayerRoom = room;
         ui.KVPlayerSelectionPanel = panel;
 
-        var title = GamePlayUi.Label(panel, "CharactersTitle", "Choose your prankster", 48, GamePlayUi.Gold);
-        title.Place(GamePlayUi.Top, new Vector2(0, 26), new Vector2(800, 64));
+        // Between the coins and the back button, as wide as either leaves.
+        var title = MenuUi.Title(MenuUi.Gap(panel, "CharactersTitleGap", 210, 210, 26, 64), "CharactersTitle", "Choose your prankster", 48, 560, 0);
         title.Outline = true;
         select.t_totalCash = MenuUi.Counter(panel, "RoomCoins", "●", MenuUi.Coin, MenuUi.TopLeft, new Vector2(24, 24));
         MenuUi.Button(panel, "RoomBackButton", "← Back", MenuUi.Muted, 28, MenuUi.TopRight, new Vector2(-24, 24), new Vector2(170, 60), ui.KVHidePlayerPanel, Key.Escape);
-        select.KVPrevPlayerBtn = MenuUi.Button(panel, "KVPrevPlayerBtn", "◀", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(-400, 0), new Vector2(96, 96), select.KVShowPrevQuadBike);
-        select.KVNextPlayerBtn = MenuUi.Button(panel, "KVNextPlayerBtn", "▶", GamePlayUi.Accent, 44, GamePlayUi.Middle, new Vector2(400, 0), new Vector2(96, 96), select.KVShowNextPlayer);
+        // The arrows either side of the stage, drawn closer together when the screen is narrow.
+        var arrows = GamePlayUi.Group(panel, "KVPlayerArrows").GetComponent<UiElement>()!;
+        arrows.Place(GamePlayUi.Middle, Vector2.Zero, new Vector2(896, 96));
+        arrows.ShrinkToFit = true;
+        arrows.FitMargin = GamePlayUi.PanelMargin;
+        select.KVPrevPlayerBtn = MenuUi.Button(arrows.GameObject, "KVPrevPlayerBtn", "◀", GamePlayUi.Accent, 44, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 96), select.KVShowPrevQuadBike);
+        select.KVNextPlayerBtn = MenuUi.Button(arrows.GameObject, "KVNextPlayerBtn", "▶", GamePlayUi.Accent, 44, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(96, 96), select.KVShowNextPlayer);
         select.KVChosenText = GamePlayUi.Label(panel, "KVChosenText", "", 30, GamePlayUi.TextColor);
         select.KVChosenText.Place(GamePlayUi.Top, new Vector2(0, 92), new Vector2(400, 44));
         select.KVChosenText.Outline = true;

@@ -70,9 +70,12 @@ public static class SplashScene
 
         var title = GamePlayUi.Label(root, TitleName, "Mischief", 130, GamePlayUi.Gold);
         title.Place(GamePlayUi.Top, new Vector2(0, 40), new Vector2(1000, 160));
+        title.ShrinkToFit = true;
         title.Outline = true;
         var band = GamePlayUi.Panel(root, "SplashBand", new Color(0.05f, 0.06f, 0.12f, 0.7f));
         band.Place(GamePlayUi.Bottom, new Vector2(0, -40), new Vector2(1000, 70));
+        band.ShrinkToFit = true;
+        band.FitMargin = GamePlayUi.PanelMargin;
         band.CornerRadius = 35;
         band.BlocksPointer = false;
         var tagline = GamePlayUi.Label(band.GameObject, "SplashTagline", "Sneak in. Play the prank. Get out before she sees you!", 32, GamePlayUi.TextColor);

@@ -114,4 +114,42 @@ public sealed class ExplainingTests
         fx.Frames();
         Assert.False(Shows(fx, "Subtitle"));
     }
+
+    public static TheoryData<string, string, GameAction, string, Key, string, string> KeyCaps => new()
+    {
+        // the button, its key cap, its action, the shipped key, a key bound instead, that key's name, the gamepad's button
+        { "pause_btn", "pause_btn_key_text", GameAction.Pause, "Esc", Key.P, "P", "Start" },
+        { "hint_btn", "hint_btn_key_text", GameAction.Hint, "H", Key.J, "J", "Y" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyCaps))]
+    public void The_hint_and_pause_buttons_name_the_key_that_presses_them(string button, string cap, GameAction action, string shipped, Key rebound, string reboundName, string pad)
+    {
+        var fx = PlayLevel.Open(1);
+        fx.BlindTheTeacher();
+        fx.StartPlaying();
+        fx.Frames(2);
+        Assert.True(Shows(fx, cap));
+        Assert.Equal(shipped, Text(fx, cap));
+
+        // Hung under its button, where a click still reaches the button.
+        fx.World.Ui.Layout();
+        var b = fx.World.FindAnyByName(button)!.GetComponent<UiButton>()!;
+        var c = fx.World.FindAnyByName(cap)!.GetComponent<UiText>()!;
+        Assert.InRange(c.ScreenRect.Y, b.ScreenRect.Bottom, b.ScreenRect.Bottom + b.ScreenRect.Height);
+        Assert.InRange(c.ScreenRect.Center.X, b.ScreenRect.X, b.ScreenRect.Right);
+        Assert.Same(b, fx.World.Ui.HitTest(b.ScreenRect.Center));
+
+        fx.World.Settings.Bind(action, 0, InputBinding.Of(rebound));
+        fx.Frames();
+        Assert.Equal(reboundName, Text(fx, cap));
+        fx.World.Input.UsingGamepad = true;
+        fx.Frames();
+        Assert.Equal(pad, Text(fx, cap));
+        fx.World.Input.UsingGamepad = false;
+        fx.World.Settings.ResetBindings();
+        fx.Frames();
+        Assert.Equal(shipped, Text(fx, cap));
+    }
 }

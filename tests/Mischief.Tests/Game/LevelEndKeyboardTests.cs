@@ -166,14 +166,13 @@ public class LevelEndKeyboardTests
         v.World.Ui.Layout();
         var screen = new UiRect(0, 0, width, height);
         var card = v.Live(won ? LevelEndScene.CompleteCard : LevelEndScene.FailCard).GetComponent<UiImage>()!;
-        var scale = card.Canvas!.Scale;
         var buttons = new List<UiButton>();
         foreach (var e in v.World.Ui.DrawList)
         {
             Assert.True(Within(e.ScreenRect, screen), e.Name + " leaves the screen");
             if (e is UiText t)
             {
-                Assert.True(t.FontSize * scale >= 18f, t.Name + " is too small to read");
+                Assert.True(t.FontSize * t.Scale >= 18f, t.Name + " is too small to read");
             }
             if (IsUnder(e, card) && !IsUnder(e, "badge"))
             {

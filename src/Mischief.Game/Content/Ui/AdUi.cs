@@ -56,6 +56,8 @@ public static class AdUi
         var notice = MenuUi.Layer(cards, NoticeName, MenuUi.Dim, takesKeys: true);
         var noticeBox = GamePlayUi.Panel(notice, NoticeName + "_box", GamePlayUi.PanelColor);
         noticeBox.Place(GamePlayUi.Middle, Vector2.Zero, new Vector2(560, 140));
+        noticeBox.ShrinkToFit = true;
+        noticeBox.FitMargin = GamePlayUi.PanelMargin;
         noticeBox.CornerRadius = 26;
         noticeBox.BorderColor = GamePlayUi.PanelBorder;
         GamePlayUi.Label(noticeBox.GameObject, NoticeName + "_text", "An ad may appear…", 36, GamePlayUi.Gold).Fill(10);
@@ -66,8 +68,14 @@ public static class AdUi
         kind.Place(MenuUi.TopLeft, new Vector2(28, 22), new Vector2(260, 40));
         kind.Align = TextAlign.Left;
         overlay.Kind = kind;
-        var picture = GamePlayUi.Button(card, "AdPicture", "", Color.Hex("#3D8BD9"), 20);
-        picture.Place(GamePlayUi.Middle, new Vector2(0, -60), new Vector2(640, 330));
+        // The picture and its lines keep between the close button and the count-down, drawn
+        // smaller together when a large UI scale leaves too little room.
+        var body = GamePlayUi.Group(MenuUi.Band(card, "AdBodyRoom", 80, 96), "AdBody");
+        var bodyRect = body.GetComponent<UiElement>()!;
+        bodyRect.Place(GamePlayUi.Middle, new Vector2(0, -4 - (80 - 96) / 2f), new Vector2(900, 442));
+        bodyRect.ShrinkToFit = true;
+        var picture = GamePlayUi.Button(body, "AdPicture", "", Color.Hex("#3D8BD9"), 20);
+        picture.Place(GamePlayUi.Middle, new Vector2(0, -60 + 4), new Vector2(640, 330));
         picture.CornerRadius = 24;
         picture.BorderColor = new Color(1, 1, 1, 0.5f);
         picture.AddListener(overlay.OnPictureClicked);
@@ -76,11 +84,11 @@ public static class AdUi
         pictureTitle.Fill(20);
         pictureTitle.Outline = true;
         overlay.PictureTitle = pictureTitle;
-        var title = GamePlayUi.Label(card, "AdTitle", "", 40, GamePlayUi.Gold);
-        title.Place(GamePlayUi.Middle, new Vector2(0, 145), new Vector2(900, 56));
+        var title = GamePlayUi.Label(body, "AdTitle", "", 40, GamePlayUi.Gold);
+        title.Place(GamePlayUi.Middle, new Vector2(0, 145 + 4), new Vector2(900, 56));
         overlay.Title = title;
-        var tagline = GamePlayUi.Label(card, "AdTagline", "", 28, GamePlayUi.TextColor);
-        tagline.Place(GamePlayUi.Middle, new Vector2(0, 195), new Vector2(900, 44));
+        var tagline = GamePlayUi.Label(body, "AdTagline", "", 28, GamePlayUi.TextColor);
+        tagline.Place(GamePlayUi.Middle, new Vector2(0, 195 + 4), new Vector2(900, 44));
         overlay.Tagline = tagline;
         var countdown = GamePlayUi.Label(card, "AdCountdown", "", 30, GamePlayUi.TextColor);
         countdown.Place(GamePlayUi.Bottom, new Vector2(0, -40), new Vector2(900, 48));

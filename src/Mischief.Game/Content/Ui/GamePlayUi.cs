@@ -2,6 +2,7 @@ using System.Numerics;
 using Mischief.Engine.Core;
 using Mischief.Engine.Input;
 using Mischief.Engine.Rendering;
+using Mischief.Engine.Settings;
 using Mischief.Engine.UI;
 
 namespace Mischief.Game.Content.Ui;
@@ -24,6 +25,14 @@ public static class GamePlayUi
     internal static readonly Color TextColor = new(0.97f, 0.97f, 1f);
     private static readonly Color Letterbox = new(0.02f, 0.02f, 0.03f, 1f);
 
+    /// <summary>The room a panel keeps from the screen's edges when a large UI scale shrinks it.</summary>
+    internal const float PanelMargin = 20;
+
+    // How far in from each side the top corners' counter and buttons reach (with a gap), and the
+    // interaction button at the foot.
+    private const float TopCornersWidth = 230;
+    private const float InteractWidth = 206;
+
     private static readonly Vector2 TopLeft = new(0, 0);
     internal static readonly Vector2 Top = new(0.5f, 0);
     private static readonly Vector2 TopRight = new(1, 0);
@@ -43,10 +52,12 @@ public static class GamePlayUi
 
         // ---- controls during play ----
         var controls = Group(root, "Controls");
-        // Narrow enough to wrap between the star counter and the hint and pause buttons, and
-        // below the 50-high banner that may hang from the top of the screen.
+        // Between the star counter and the hint and pause buttons however large the UI scale
+        // makes them (it wraps to more lines instead), and below the 50-high banner that may
+        // hang from the top of the screen.
         var objective = Label(controls, "t_inst", "", 28, TextColor);
-        objective.Place(Top, new Vector2(0, 58), new Vector2(820, 90));
+        objective.Place(Top, new Vector2(0, 58), new Vector2(0, 90));
+        Across(objective, TopCornersWidth, 820);
         objective.Outline = true;
         objective.Align = TextAlign.Top;
 
@@ -69,6 +80,8 @@ public static class GamePlayUi
         hintButton.Place(TopRight, new Vector2(-104, 24), new Vector2(110, 64));
         hintButton.CornerRadius = 32;
         hintButton.Shortcut = Key.H;
+        KeyCap(pause, GameAction.Pause, 84);
+        KeyCap(hintButton, GameAction.Hint, 110);
 
         var interact = Button(controls, "b_door", "E\nUse", Accent, 22);
         interact.Place(BottomRight, new Vector2(-40, -40), new Vector2(150, 150));
@@ -84,18 +97,21 @@ public static class GamePlayUi
         crosshair.BlocksPointer = false;
 
         // ---- the first-time controls hint and the subtitles, near the foot ----
+        // Both clear of the interaction button in the corner, taking a second line when narrow.
         var hintStrip = Panel(root, "ControlsHint", new Color(0.05f, 0.06f, 0.1f, 0.78f));
-        hintStrip.Place(Bottom, new Vector2(0, -150), new Vector2(860, 56));
+        hintStrip.Place(Bottom, new Vector2(0, -150), new Vector2(0, 64));
+        Across(hintStrip, InteractWidth, 860);
         hintStrip.CornerRadius = 28;
         hintStrip.BlocksPointer = false;
         var hintWords = Label(hintStrip.GameObject, "ControlsHintText", "", 24, TextColor);
-        hintWords.Fill(8);
+        hintWords.Fill(4);
         var controlsHint = root.AddComponent<Mischief.Game.Play.ControlsHint>();
         controlsHint.Strip = hintStrip.GameObject;
         controlsHint.Text = hintWords;
         hintStrip.GameObject.SetActive(false);
         var subtitleStrip = Panel(root, "Subtitle", new Color(0f, 0f, 0f, 0.7f));
-        subtitleStrip.Place(Bottom, new Vector2(0, -90), new Vector2(720, 48));
+        subtitleStrip.Place(Bottom, new Vector2(0, -90), new Vector2(0, 48));
+        Across(subtitleStrip, InteractWidth, 720);
         subtitleStrip.CornerRadius = 12;
         subtitleStrip.BlocksPointer = false;
         var subtitleText = Label(subtitleStrip.GameObject, "SubtitleText", "", 26, Color.White);
@@ -248,6 +264,30 @@ public static class GamePlayUi
         };
     }
 
+    /// <summary>Stretches a centred element across its parent less <paramref name="clear"/> on each
+    /// side, up to <paramref name="widest"/>.</summary>
+    private static void Across(UiElement e, float clear, float widest)
+    {
+        e.AnchorMin = new Vector2(0, e.AnchorMin.Y);
+        e.AnchorMax = new Vector2(1, e.AnchorMax.Y);
+        e.Size = new Vector2(-2 * clear, e.Size.Y);
+        e.MaxSize = new Vector2(widest, 0);
+    }
+
+    /// <summary>A small cap hanging under a button that names the key (or the gamepad's button) pressing it.</summary>
+    private static void KeyCap(UiButton button, GameAction action, float width)
+    {
+        var cap = Panel(button.GameObject, button.Name + "_key", new Color(0.05f, 0.06f, 0.1f, 0.8f));
+        cap.Place(Bottom, new Vector2(0, 30), new Vector2(width, 26));
+        cap.CornerRadius = 9;
+        cap.BlocksPointer = false;
+        var text = Label(cap.GameObject, button.Name + "_key_text", "", 18, Gold);
+        text.Fill(2);
+        var keys = cap.GameObject.AddComponent<Mischief.Game.Play.KeyCap>();
+        keys.Action = action;
+        keys.Text = text;
+    }
+
     /// <summary>An element that fills its parent and only groups its children.</summary>
     internal static GameObject Group(GameObject parent, string name)
     {
@@ -309,6 +349,8 @@ public static class GamePlayUi
         back.TakesKeys = true;
         var panel = Panel(go, name + "_box", PanelColor);
         panel.Place(Middle, Vector2.Zero, size);
+        panel.ShrinkToFit = true;
+        panel.FitMargin = PanelMargin;
         panel.CornerRadius = 24;
         panel.BorderColor = PanelBorder;
         var heading = Label(panel.GameObject, name + "_title", title, 40, Gold);

@@ -42,6 +42,9 @@ public static class HouseAdUi
         var holder = go.AddChild("AdHolder");
         var frame = holder.AddComponent<UiImage>();
         frame.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 500));
+        // Room for the close button riding on its corner.
+        frame.ShrinkToFit = true;
+        frame.FitMargin = 40;
         frame.Color = Frame;
         frame.CornerRadius = 18;
 

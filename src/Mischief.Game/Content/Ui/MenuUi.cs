@@ -51,6 +51,8 @@ public static class MenuUi
         var go = Layer(parent, name, Dim, takesKeys: true);
         var panel = GamePlayUi.Panel(go, name + "_box", GamePlayUi.PanelColor);
         panel.Place(GamePlayUi.Middle, Vector2.Zero, size);
+        panel.ShrinkToFit = true;
+        panel.FitMargin = GamePlayUi.PanelMargin;
         panel.CornerRadius = 26;
         panel.BorderColor = GamePlayUi.PanelBorder;
         var heading = GamePlayUi.Label(panel.GameObject, name + "_title", title, 40, GamePlayUi.Gold);
@@ -120,6 +122,48 @@ public static class MenuUi
         hole.CornerRadius = size * 0.06f;
         hole.BlocksPointer = false;
         return holder;
+    }
+
+    /// <summary>
+    /// An empty element spanning the width of its parent between <paramref name="top"/> and
+    /// <paramref name="bottom"/> (in from those edges): the room a screen leaves between the
+    /// buttons along its edges, which grow with the UI scale, for what goes in the middle.
+    /// </summary>
+    internal static GameObject Band(GameObject parent, string name, float top, float bottom)
+    {
+        var go = parent.AddChild(name);
+        var band = go.AddComponent<UiElement>();
+        band.Fill();
+        band.Position = new Vector2(0, (top - bottom) / 2);
+        band.Size = new Vector2(0, -(top + bottom));
+        return go;
+    }
+
+    /// <summary>
+    /// An empty element spanning the height of its parent between <paramref name="left"/> and
+    /// <paramref name="right"/> (in from those edges) on a row of <paramref name="height"/> at
+    /// <paramref name="y"/> from the top: the room between a screen's corner buttons for its title.
+    /// </summary>
+    internal static GameObject Gap(GameObject parent, string name, float left, float right, float y, float height)
+    {
+        var go = parent.AddChild(name);
+        var gap = go.AddComponent<UiElement>();
+        gap.AnchorMin = TopLeft;
+        gap.AnchorMax = TopRight;
+        gap.Pivot = new Vector2(0.5f, 0);
+        gap.Position = new Vector2((left - right) / 2, y);
+        gap.Size = new Vector2(-(left + right), height);
+        return go;
+    }
+
+    /// <summary>A title of the screen in a <see cref="Gap"/>: centred on the screen while the gap
+    /// holds it, else shrunk into the gap; <paramref name="width"/> is about the text's own.</summary>
+    internal static UiText Title(GameObject gap, string name, string text, float size, float width, float offset)
+    {
+        var title = GamePlayUi.Label(gap, name, text, size, GamePlayUi.Gold);
+        title.Place(GamePlayUi.Top, new Vector2(offset, 0), new Vector2(width, size * 1.35f));
+        title.ShrinkToFit = true;
+        return title;
     }
 
     /// <summary>An empty, hidden object that holds a place for a screen still to come.</summary>
