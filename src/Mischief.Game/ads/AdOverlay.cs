@@ -139,23 +139,29 @@ public sealed class AdOverlay : Behaviour
             return;
         }
         var area = image.Canvas?.Area ?? new UiRect(0, 0, 1280, 720);
-        var size = new Vector2(view.Size.WidthOn(area.Width), view.Size.HeightOn(area.Width));
-        var anchor = Anchor(view.Position);
-        image.Place(anchor, Vector2.Zero, size);
+        // A banner keeps its own size in pixels whatever the player's UI scale, as the network draws it.
+        var user = MathF.Max(World.Ui.UserScale, 0.1f);
+        var width = area.Width * user;
+        var unscaled = new Vector2(view.Size.WidthOn(width), view.Size.HeightOn(width));
+        image.Place(Anchor(view.Position), Vector2.Zero, unscaled / user);
         if (!image.GameObject.ActiveSelf)
         {
             image.GameObject.SetActive(true);
         }
-        if (_bannerShown[index] != view || (index < BannerTexts.Length && BannerTexts[index]?.Text.Length == 0))
+        var label = index < BannerTexts.Length ? BannerTexts[index] : null;
+        if (_bannerShown[index] != view || label?.Text.Length == 0)
         {
             _bannerShown[index] = view;
             image.Color = view.Creative?.Color ?? Color.Hex("#3D8BD9");
-            if (index < BannerTexts.Length && BannerTexts[index] is { } label)
+            if (label != null)
             {
                 // A low banner holds the name; a taller one its line as well.
-                label.Text = "Ad · " + (view.Creative?.Title ?? "") + (size.Y >= 90 ? "\n" + (view.Creative?.Tagline ?? "") : "");
-                label.FontSize = Math.Clamp(size.Y * 0.3f, 16f, 22f);
+                label.Text = "Ad · " + (view.Creative?.Title ?? "") + (unscaled.Y >= 90 ? "\n" + (view.Creative?.Tagline ?? "") : "");
             }
+        }
+        if (label != null)
+        {
+            label.FontSize = Math.Clamp(unscaled.Y * 0.3f, 16f, 22f) / user;
         }
     }
 

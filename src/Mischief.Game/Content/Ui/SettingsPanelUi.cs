@@ -19,6 +19,8 @@ public static class SettingsPanelUi
     private const float RowsTop = 156;
     private const float RowHeight = 54;
     private const float ColumnWidth = 530;
+    // The resets and Close sit in the panel's lower corners, clear of a banner at the foot's middle.
+    private const float ButtonInset = 40;
 
     public static SettingsPanel Build(GameObject parent)
     {
@@ -43,7 +45,7 @@ public static class SettingsPanelUi
             values[i].Place(MenuUi.TopLeft, new Vector2(x + 280, y), new Vector2(170, 46));
             MenuUi.Button(display, name + "Up", "+", MenuUi.Muted, 28, MenuUi.TopLeft, new Vector2(x + 454, y), new Vector2(46, 46), () => panel.StepRow(row, 1));
         }
-        MenuUi.Button(display, "SettingsResetAll", "Reset all", MenuUi.Danger, 24, GamePlayUi.Bottom, new Vector2(-170, -28), new Vector2(260, 58), panel.ResetAll);
+        MenuUi.Button(display, "SettingsResetAll", "Reset all", MenuUi.Danger, 24, MenuUi.BottomLeft, new Vector2(ButtonInset, -28), new Vector2(260, 58), panel.ResetAll);
 
         var controls = Page(box, "SettingsControlsPage");
         var actions = Enum.GetValues<GameAction>();
@@ -69,9 +71,9 @@ public static class SettingsPanelUi
         }
         var warning = GamePlayUi.Label(controls, "BindingConflict", "", 24, GamePlayUi.Gold);
         warning.Place(GamePlayUi.Top, new Vector2(0, RowsTop + leftRows * RowHeight + 6), new Vector2(1000, 40));
-        MenuUi.Button(controls, "SettingsResetControls", "Reset controls", MenuUi.Danger, 24, GamePlayUi.Bottom, new Vector2(-170, -28), new Vector2(260, 58), panel.ResetControls);
+        MenuUi.Button(controls, "SettingsResetControls", "Reset controls", MenuUi.Danger, 24, MenuUi.BottomLeft, new Vector2(ButtonInset, -28), new Vector2(260, 58), panel.ResetControls);
 
-        var close = MenuUi.Button(box, "PcSettingsClose", "Close", MenuUi.Muted, 26, GamePlayUi.Bottom, new Vector2(170, -28), new Vector2(260, 58), panel.Close, Key.Escape);
+        var close = MenuUi.Button(box, "PcSettingsClose", "Close", MenuUi.Muted, 26, MenuUi.BottomRight, new Vector2(-ButtonInset, -28), new Vector2(260, 58), panel.Close, Key.Escape);
         panel.DisplayPage = display;
         panel.ControlsPage = controls;
         panel.Values = values;

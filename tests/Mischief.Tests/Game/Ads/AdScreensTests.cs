@@ -165,6 +165,39 @@ public sealed class AdScreensTests : IDisposable
         fx.Dispose();
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Banners_keep_their_size_at_any_UI_scale_and_stay_off_the_settings_panels_buttons(int width, int height)
+    {
+        var fx = new MenuScreens();
+        MenuAds.Calls = null;
+        AdWorld.Wire(fx.World, fill: 1);
+        fx.World.ScreenWidth = width;
+        fx.World.ScreenHeight = height;
+        fx.Open(GameScenes.MainMenu);
+        fx.Host.RunFor(1);
+        fx.World.FindAnyByName("PcSettingsPanel")!.SetActive(true);
+        UiRect[]? atFull = null;
+        foreach (var scale in new[] { 1f, 1.25f, 1.5f })
+        {
+            fx.World.Ui.UserScale = scale;
+            fx.Host.Step();
+            fx.World.Ui.Layout();
+            var banners = fx.World.Ui.DrawList.Where(static e => e is UiImage && e.Name.StartsWith("AdBanner", StringComparison.Ordinal))
+                .Select(static e => e.ScreenRect).ToArray();
+            Assert.NotEmpty(banners);
+            atFull ??= banners;
+            Assert.Equal(atFull.Select(static r => (r.Width, r.Height)), banners.Select(static r => (r.Width, r.Height)));
+            foreach (var name in new[] { "PcSettingsClose", "SettingsResetAll" })
+            {
+                var button = fx.World.FindAnyByName(name)!.GetComponent<UiElement>()!.ScreenRect;
+                Assert.DoesNotContain(banners, b => b.X < button.Right && button.X < b.Right && b.Y < button.Bottom && button.Y < b.Bottom);
+            }
+        }
+        fx.Dispose();
+    }
+
     [Fact]
     public void In_a_level_banner_2_shows_after_OK_and_hides_at_the_hand_over_and_a_missing_hint_video_shows_nothing()
     {
