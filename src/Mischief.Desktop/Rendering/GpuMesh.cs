@@ -65,7 +65,11 @@ public static unsafe class GpuMesh
         return mesh;
     }
 
-    /// <summary>Frees raylib's copy in memory of a static mesh's arrays once they are uploaded; drawing uses the GPU's.</summary>
+    /// <summary>
+    /// Frees raylib's copy in memory of a static mesh's vertex arrays once they are uploaded;
+    /// drawing uses the GPU's. The indices stay: raylib draws a mesh without them as a list of
+    /// loose triangles (and they are the smallest part).
+    /// </summary>
     public static void DropCpuCopy(ref Mesh mesh)
     {
         Raylib.MemFree(mesh.Vertices);
@@ -74,13 +78,11 @@ public static unsafe class GpuMesh
         Raylib.MemFree(mesh.Colors);
         Raylib.MemFree(mesh.Tangents);
         Raylib.MemFree(mesh.TexCoords2);
-        Raylib.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
         mesh.Tangents = null;
         mesh.TexCoords2 = null;
-        mesh.Indices = null;
     }
 }
