@@ -27,8 +27,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // A moving round shape may stray about a pixel from its curve at 1280x720: this many metres
+    // a metre away, and never less than the floor below (the characters seen close).
+    private const float DynamicTolerancePerMetre = 0.0016f;
+    private const float DynamicTolerance = 0.004f;
+
     private readonly MeshData[] _shapes;
     private readonly Mesh[] _meshes;
+    private readonly Mesh[] _levels;
     private readonly LitShader _shader;
     private readonly TextureCache _textures;
     private readonly List<BakedChunk> _chunkData = [];
@@ -45,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _bakedVersion = -1;
     private World? _bakedWorld;
     private bool _sweepAfterFrame;
+    private Vector3 _eye;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -52,10 +59,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var kinds = Enum.GetValues<Primitive>();
         _shapes = new MeshData[kinds.Length];
         _meshes = new Mesh[kinds.Length];
+        var steps = PrimitiveGeometry.SegmentSteps;
+        _levels = new Mesh[kinds.Length * steps.Length];
         foreach (var k in kinds)
         {
             _shapes[(int)k] = PrimitiveGeometry.Build(k);
             _meshes[(int)k] = GpuMesh.Upload(_shapes[(int)k]);
+            for (var l = 0; l < steps.Length; l++)
+            {
+                _levels[(int)k * steps.Length + l] = l == steps.Length - 1 || !PrimitiveGeometry.IsRound(k)
+                    ? _meshes[(int)k]
+                    : GpuMesh.Upload(PrimitiveGeometry.Get(k, steps[l]));
+            }
         }
         _shapeOf = ShapeOf;
         _shader = new LitShader();
@@ -79,14 +94,35 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Baked meshes drawn in the last frame, the rest being out of view.</summary>
     public int VisibleChunkCount { get; private set; }
 
+    /// <summary>Triangles of the baked chunks drawn in the last frame.</summary>
+    public int BakedTrianglesDrawn { get; private set; }
+
+    /// <summary>Triangles of moving shapes and their outlines drawn in the last frame.</summary>
+    public int DynamicTrianglesDrawn { get; private set; }
+
     /// <summary>How many times a change rebaked only the cells it touched.</summary>
     public int PartialRebakes { get; private set; }
 
     public MeshData ShapeOf(Primitive p) => _shapes[(int)p];
 
+    /// <summary>The uploaded shape of a moving renderer seen from <paramref name="eye"/>: round ones with as few sides as keep them round on screen.</summary>
+    public Mesh MeshFor(MeshRenderer r, Vector3 eye)
+    {
+        if (!PrimitiveGeometry.IsRound(r.Shape))
+        {
+            return _meshes[(int)r.Shape];
+        }
+        var world = r.Transform.WorldMatrix;
+        var tolerance = MathF.Max(DynamicTolerance, DynamicTolerancePerMetre * Vector3.Distance(world.Translation, eye));
+        var level = PrimitiveGeometry.LevelFor(PrimitiveGeometry.RadiusOf(world), tolerance);
+        return _levels[(int)r.Shape * PrimitiveGeometry.SegmentSteps.Length + level];
+    }
+
     public void Draw(World world, int width, int height)
     {
         _textures.BeginFrame();
+        BakedTrianglesDrawn = 0;
+        DynamicTrianglesDrawn = 0;
         if (world.Rendering.StaticVersion != _bakedVersion || _bakedWorld != world)
         {
             Rebake(world);
@@ -99,6 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
         var eye = camera.Transform.Position;
+        _eye = eye;
         Begin3D(camera, eye, width, height);
         Cull(camera, eye, width, height);
         _sky.Draw(camera.Background, eye, camera.Far);
@@ -192,6 +229,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawChunk(int i)
     {
         SetTexture(_chunkData[i].Key.Texture);
+        BakedTrianglesDrawn += _chunkMeshes[i].TriangleCount;
         Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
     }
 
@@ -233,7 +271,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(false, Colors.ToVector(m.Emission), m.Unlit, m.TextureOffset, m.TextureScale);
         SetColor(Colors.ToRaylib(m.Color));
         SetTexture(m.MainTexture);
-        Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+        var mesh = MeshFor(r, _eye);
+        DynamicTrianglesDrawn += mesh.TriangleCount;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
     }
 
     /// <summary>
@@ -261,7 +301,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetCullFace(CullFront);
             }
             SetColor(Colors.ToRaylib(outline.OutlineColor.WithAlpha(1f)));
-            Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(HullMatrix(r.Transform.WorldMatrix, outline.OutlineWidth)));
+            var mesh = MeshFor(r, _eye);
+            DynamicTrianglesDrawn += mesh.TriangleCount;
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(HullMatrix(r.Transform.WorldMatrix, outline.OutlineWidth)));
         }
         if (culling)
         {
@@ -466,6 +508,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _meshes)
         {
             Raylib.UnloadMesh(m);
+        }
+        var steps = PrimitiveGeometry.SegmentSteps.Length;
+        for (var i = 0; i < _levels.Length; i++)
+        {
+            if (i % steps != steps - 1 && PrimitiveGeometry.IsRound((Primitive)(i / steps)))
+            {
+                Raylib.UnloadMesh(_levels[i]);
+            }
         }
         _shader.Dispose();
         _sky.Dispose();
