@@ -11,7 +11,8 @@ namespace Mischief.Desktop.Rendering;
 /// <summary>
 /// Draws the world's 3D view: the sky dome, the baked static geometry (with its light baked
 /// in: ambient occlusion, sun and lamps) in chunks of a grid, those out of view skipped and a
-/// changed cell rebaked alone, then each moving renderer lit by
+/// changed cell rebaked alone (and those the scene's view blocker knows are hidden, such as
+/// rooms behind shut doors, skipped), then each moving renderer lit by
 /// the light probe where it stands, then the contact shadows under moving things, then the
 /// outlines of outlined renderers, then see-through surfaces back to front, then particles.
 /// </summary>
@@ -52,6 +53,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private World? _bakedWorld;
     private bool _sweepAfterFrame;
     private Vector3 _eye;
+    private IViewBlocker? _blocker;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -136,6 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
         var eye = camera.Transform.Position;
         _eye = eye;
+        _blocker = world.Rendering.ViewBlocker;
         Begin3D(camera, eye, width, height);
         Cull(camera, eye, width, height);
         _sky.Draw(camera.Background, eye, camera.Far);
@@ -176,11 +179,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var near = MathF.Max(0.001f, camera.Near);
         var frustum = Frustum.Of(eye, camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView,
             width / (float)Math.Max(1, height), near, MathF.Max(near * 2, camera.Far));
+        var blocker = _blocker;
+        blocker?.BeginView(eye);
         var visible = 0;
         for (var i = 0; i < _chunkData.Count; i++)
         {
             var g = _chunkData[i].Geometry;
-            _visible[i] = frustum.Intersects(g.BoundsMin, g.BoundsMax);
+            _visible[i] = frustum.Intersects(g.BoundsMin, g.BoundsMax) && (blocker == null || blocker.MaySee(g.BoundsMin, g.BoundsMax));
             visible += _visible[i] ? 1 : 0;
         }
         VisibleChunkCount = visible;
@@ -412,7 +417,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ReleaseChunks();
             _lighting = LightingFor(world);
-            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell));
+            _bakedCells.Zones = world.Rendering.ViewBlocker;
+            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, null, _bakedCells.Zones));
         }
         else
         {
@@ -426,7 +432,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     _chunkData.RemoveAt(i);
                 }
             }
-            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, dirty));
+            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, dirty, _bakedCells.Zones));
             PartialRebakes++;
         }
         _bakedVersion = world.Rendering.StaticVersion;

@@ -23,20 +23,23 @@ public static class StaticBaker
     public const float RelativeTolerance = 0.02f;
 
     /// <summary>The grid the scene renderer splits the bake by: about a room across, a storey high.</summary>
-    public static readonly Vector3 RoomCell = new(8f, 3f, 8f);
+    public static readonly Vector3 RoomCell = new(4f, 3f, 4f);
 
     /// <summary>The cell a static renderer is baked into: where its centre stands.</summary>
-    public static ChunkCell CellOf(MeshRenderer r, Vector3 cellSize) => ChunkCell.Of(r.Transform.Position, cellSize);
+    /// <param name="zones">When given, its zone of the renderer's centre is part of the cell.</param>
+    public static ChunkCell CellOf(MeshRenderer r, Vector3 cellSize, IViewBlocker? zones = null) =>
+        ChunkCell.Of(r.Transform.Position, cellSize, zones?.ZoneOf(r.Transform.Position) ?? 0);
 
     /// <param name="lighting">When given, boxes within its detail region are split into cells and their vertices get their baked light.</param>
     /// <param name="cellSize">When given, renderers are grouped by the grid cell their centre stands in as well.</param>
     /// <param name="only">When given, only renderers in these cells are baked (a rebake of the cells that changed).</param>
-    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null, Vector3 cellSize = default, IReadOnlySet<ChunkCell>? only = null)
+    /// <param name="zones">When given, renderers of different zones (rooms) never share a chunk.</param>
+    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null, Vector3 cellSize = default, IReadOnlySet<ChunkCell>? only = null, IViewBlocker? zones = null)
     {
         var chunks = new List<BakedChunk>();
         var open = new Dictionary<(BatchKey, ChunkCell), BakedChunk>();
         var toLight = new List<(MeshBuilder Geometry, int First, int End)>();
-        var lit = LightBoxes(renderers, lighting, cellSize, only);
+        var lit = LightBoxes(renderers, lighting, cellSize, only, zones);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -44,7 +47,7 @@ public static class StaticBaker
             {
                 continue;
             }
-            var cell = CellOf(r, cellSize);
+            var cell = CellOf(r, cellSize, zones);
             if (only != null && !only.Contains(cell))
             {
                 continue;
@@ -80,7 +83,7 @@ public static class StaticBaker
     }
 
     /// <summary>The lit boxes of the bake by renderer index: the lit static boxes within the light's detail region, lit and merged side by side on the cores.</summary>
-    private static Dictionary<int, LitBox> LightBoxes(IReadOnlyList<MeshRenderer> renderers, StaticLighting? lighting, Vector3 cellSize, IReadOnlySet<ChunkCell>? only)
+    private static Dictionary<int, LitBox> LightBoxes(IReadOnlyList<MeshRenderer> renderers, StaticLighting? lighting, Vector3 cellSize, IReadOnlySet<ChunkCell>? only, IViewBlocker? zones)
     {
         var lit = new Dictionary<int, LitBox>();
         if (lighting == null)
@@ -92,7 +95,7 @@ public static class StaticBaker
         {
             var r = renderers[i];
             if (r.IsStaticBatched && r.Shape == Primitive.Box && !r.Material.Unlit
-                && (only == null || only.Contains(CellOf(r, cellSize)))
+                && (only == null || only.Contains(CellOf(r, cellSize, zones)))
                 && lighting.InDetail(Vector3.Transform(Vector3.Zero, r.Transform.WorldMatrix)))
             {
                 boxes.Add(i);
