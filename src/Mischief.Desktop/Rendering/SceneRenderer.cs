@@ -9,12 +9,13 @@ using Material = Raylib_cs.Material;
 namespace Mischief.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's 3D view: the sky dome, the baked static geometry (with its light baked
-/// in: ambient occlusion, sun and lamps) in chunks of a grid, those out of view skipped and a
+/// Draws the world's 3D view: the baked static geometry (with its light baked in: ambient
+/// occlusion, sun and lamps) in chunks of a grid, nearest first, those out of view skipped and a
 /// changed cell rebaked alone (and those the scene's view blocker knows are hidden, such as
-/// rooms behind shut doors, skipped), then each moving renderer lit by
-/// the light probe where it stands, then the contact shadows under moving things, then the
-/// outlines of outlined renderers, then see-through surfaces back to front, then particles.
+/// rooms behind shut doors, skipped), then each moving renderer lit by the light probe where it
+/// stands, then the outlines of outlined renderers, then the sky dome where nothing was drawn,
+/// then the contact shadows under moving things, then see-through surfaces back to front, then
+/// particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -43,6 +44,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TransparentItem> _transparent = [];
     private readonly BakedCells _bakedCells = new(StaticBaker.RoomCell);
     private bool[] _visible = [];
+    private int[] _order = [];
+    private float[] _distance = [];
     private readonly Func<Primitive, MeshData> _shapeOf;
     private readonly SkyDome _sky = new();
     private readonly Texture2D _blob;
@@ -141,13 +144,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _blocker = world.Rendering.ViewBlocker;
         Begin3D(camera, eye, width, height);
         Cull(camera, eye, width, height);
-        _sky.Draw(camera.Background, eye, camera.Far);
         SetLights(world, camera, eye);
 
-        DrawBakedOpaque();
+        DrawBakedOpaque(eye);
         DrawDynamic(world, eye);
-        ContactShadows.Draw(world, _blob);
         DrawOutlines(world);
+        _sky.Draw(camera.Background, eye, camera.Far);
+        ContactShadows.Draw(world, _blob);
         DrawTransparent(world);
         DrawParticles(world, camera);
 
@@ -217,17 +220,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetView(eye, Colors.ToVector(camera.Background), camera.Far * 0.55f, camera.Far);
     }
 
-    /// <summary>The opaque baked chunks; the see-through ones are sorted in with the other see-through draws.</summary>
-    private void DrawBakedOpaque()
+    /// <summary>
+    /// The opaque baked chunks, nearest first, so software GL's depth test turns away what lies
+    /// behind before shading it; the see-through ones are sorted in with the other see-through draws.
+    /// </summary>
+    private void DrawBakedOpaque(Vector3 eye)
     {
         _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
         SetColor(Raylib_cs.Color.White);
+        var count = 0;
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
             if (_visible[i] && !_chunkData[i].Key.Transparent)
             {
-                DrawChunk(i);
+                _order[count] = i;
+                var g = _chunkData[i].Geometry;
+                _distance[count] = Vector3.DistanceSquared(Vector3.Clamp(eye, g.BoundsMin, g.BoundsMax), eye);
+                count++;
             }
+        }
+        Array.Sort(_distance, _order, 0, count);
+        for (var k = 0; k < count; k++)
+        {
+            DrawChunk(_order[k]);
         }
     }
 
@@ -439,6 +454,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _bakedWorld = world;
         _bakedCells.Record(world.Rendering.Renderers);
         _visible = new bool[_chunkData.Count];
+        _order = new int[_chunkData.Count];
+        _distance = new float[_chunkData.Count];
         _sweepAfterFrame = true;
     }
 
