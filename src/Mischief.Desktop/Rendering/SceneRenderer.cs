@@ -105,6 +105,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles of moving shapes and their outlines drawn in the last frame.</summary>
     public int DynamicTrianglesDrawn { get; private set; }
 
+    /// <summary>Meshes drawn in the last frame: baked chunks, moving shapes and their outlines.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>How many times a change rebaked only the cells it touched.</summary>
     public int PartialRebakes { get; private set; }
 
@@ -128,6 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures.BeginFrame();
         BakedTrianglesDrawn = 0;
         DynamicTrianglesDrawn = 0;
+        DrawCalls = 0;
         if (world.Rendering.StaticVersion != _bakedVersion || _bakedWorld != world)
         {
             Rebake(world);
@@ -250,6 +254,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         SetTexture(_chunkData[i].Key.Texture);
         BakedTrianglesDrawn += _chunkMeshes[i].TriangleCount;
+        DrawCalls++;
         Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
     }
 
@@ -293,6 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetTexture(m.MainTexture);
         var mesh = MeshFor(r, _eye);
         DynamicTrianglesDrawn += mesh.TriangleCount;
+        DrawCalls++;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
     }
 
@@ -323,6 +329,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetColor(Colors.ToRaylib(outline.OutlineColor.WithAlpha(1f)));
             var mesh = MeshFor(r, _eye);
             DynamicTrianglesDrawn += mesh.TriangleCount;
+            DrawCalls++;
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(HullMatrix(r.Transform.WorldMatrix, outline.OutlineWidth)));
         }
         if (culling)
