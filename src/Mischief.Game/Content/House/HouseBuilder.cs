@@ -20,6 +20,9 @@ public static class HouseBuilder
     // A door stop's width into the doorway (twice the gap round the leaf) and depth.
     private const float StopWidth = 0.05f;
     private const float StopDepth = 0.03f;
+
+    // The strip across a doorway only just covers the gap under a shut leaf, so feet pass over it unnoticed.
+    private const float ThresholdStop = 0.03f;
     public const float FenceHeight = 1.1f;
     public const float SillHeight = 0.9f;
     public const float WindowTop = 2.1f;
@@ -369,7 +372,7 @@ public static class HouseBuilder
             (0f, StopWidth, 0f, DoorHeight),
             (span - StopWidth, StopWidth, 0f, DoorHeight),
             (0f, span, DoorHeight - StopWidth, StopWidth),
-            (0f, span, 0f, StopWidth),
+            (0f, span, 0f, ThresholdStop),
         })
         {
             var start = centre - along * (span / 2) + along * from + offset - thick / 2;
