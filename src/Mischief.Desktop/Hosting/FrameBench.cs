@@ -76,7 +76,7 @@ public static class FrameBench
         using (var frame = new DesktopFrame(world, sound: false))
         {
             output.WriteLine(string.Format(c, "{0}x{1}, {2} frames a view, engine and raw frames alternating", Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames));
-            output.WriteLine("view                 engine median   p95   raw median   p95   ratio median   p95   engine frames over 16.7 ms   bytes a frame");
+            output.WriteLine("view                 engine median   p95   raw median   p95   ratio median   p95   engine frames over 16.7 ms   bytes a frame   triangles a frame: baked, moving   meshes drawn");
             foreach (var view in Views)
             {
                 var replay = Record(world, view, view.Frame + frames);
@@ -95,6 +95,9 @@ public static class FrameBench
                 }
                 var engine = new double[frames];
                 long viewBytes;
+                long bakedTriangles = 0;
+                long movingTriangles = 0;
+                long draws = 0;
                 var raw = new double[frames];
                 using (var hand = new RawFrame(world, frame))
                 {
@@ -107,6 +110,9 @@ public static class FrameBench
                         frame.Draw();
                         engine[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                         viewBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                        bakedTriangles += frame.Scene.BakedTrianglesDrawn;
+                        movingTriangles += frame.Scene.DynamicTrianglesDrawn;
+                        draws += frame.Scene.DrawCalls;
                         start = Stopwatch.GetTimestamp();
                         hand.Draw();
                         raw[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -117,8 +123,9 @@ public static class FrameBench
                 world.InputTap = null;
                 var e = new FrameStats(engine);
                 var r = new FrameStats(raw);
-                output.WriteLine(string.Format(c, "{0,-20} {1,10:F2} {2,8:F2} {3,10:F2} {4,7:F2} {5,10:F2} {6,8:F2} {7,10} {8,12:F1}",
-                    view.Name, e.Median, e.P95, r.Median, r.P95, e.Median / r.Median, e.P95 / r.P95, Over(engine), (double)viewBytes / frames));
+                output.WriteLine(string.Format(c, "{0,-20} {1,10:F2} {2,8:F2} {3,10:F2} {4,7:F2} {5,10:F2} {6,8:F2} {7,10} {8,12:F1} {9,12} {10,8} {11,8}",
+                    view.Name, e.Median, e.P95, r.Median, r.P95, e.Median / r.Median, e.P95 / r.P95, Over(engine), (double)viewBytes / frames,
+                    bakedTriangles / frames, movingTriangles / frames, draws / frames));
                 allEngine.AddRange(engine);
                 allRaw.AddRange(raw);
             }
@@ -219,7 +226,7 @@ public static class FrameBench
                     shader.SetSurface(false, Colors.ToVector(m.Emission), m.Unlit, m.TextureOffset, m.TextureScale);
                     _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(m.Color);
                     _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null && _frame.Textures.TryGet(m.MainTexture, out var tex) ? tex : _white;
-                    Raylib.DrawMesh(_frame.Scene.MeshOf(r.Shape), _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+                    Raylib.DrawMesh(_frame.Scene.MeshFor(r, eye), _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
                 }
                 Raylib.EndMode3D();
             }

@@ -1,4 +1,5 @@
 using Mischief.Engine.Core;
+using Mischief.Engine.Rendering;
 
 namespace Mischief.Desktop.Rendering;
 
@@ -14,7 +15,9 @@ public sealed class BackgroundBake
         World = world;
         Load = world.Scenes.LoadCount;
         StaticVersion = world.Rendering.StaticVersion;
-        Cells = new BakedCells(StaticBaker.RoomCell);
+        // The rooms' plan is fixed once the scene is built, so the worker may ask it where a part stands.
+        Zones = world.Rendering.ViewBlocker;
+        Cells = new BakedCells(StaticBaker.RoomCell) { Zones = Zones };
         Cells.Record(world.Rendering.Renderers);
         _snapshot = StaticSnapshot.Of(world);
     }
@@ -25,6 +28,7 @@ public sealed class BackgroundBake
     public int Load { get; }
     public int StaticVersion { get; }
     public BakedCells Cells { get; }
+    private IViewBlocker? Zones { get; }
     private Task<(StaticLighting Lighting, List<BakedChunk> Chunks)>? _work;
 
     /// <summary>True once the worker is done (or its result was taken); false before <see cref="Begin"/>.</summary>
@@ -38,10 +42,11 @@ public sealed class BackgroundBake
             return;
         }
         _snapshot = null;
+        var zones = Zones;
         _work = Task.Run(() =>
         {
             var lighting = SceneRenderer.LightingFor(snapshot.World);
-            return (lighting, StaticBaker.Bake(snapshot.World.Rendering.Renderers, SceneRenderer.StandardShape, lighting, StaticBaker.RoomCell));
+            return (lighting, StaticBaker.Bake(snapshot.World.Rendering.Renderers, SceneRenderer.StandardShape, lighting, StaticBaker.RoomCell, null, zones));
         });
     }
 

@@ -13,6 +13,9 @@ public sealed class BakedCells(Vector3 cellSize)
 
     public Vector3 CellSize { get; } = cellSize;
 
+    /// <summary>The scene's zones (rooms) that split cells further, as the bake was given them.</summary>
+    public IViewBlocker? Zones { get; set; }
+
     /// <summary>Notes the live static renderers as baked.</summary>
     public void Record(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -21,7 +24,7 @@ public sealed class BakedCells(Vector3 cellSize)
         {
             if (renderers[i].IsStaticBatched)
             {
-                _cells[renderers[i]] = StaticBaker.CellOf(renderers[i], CellSize);
+                _cells[renderers[i]] = StaticBaker.CellOf(renderers[i], CellSize, Zones);
             }
         }
     }
@@ -39,7 +42,7 @@ public sealed class BakedCells(Vector3 cellSize)
                 continue;
             }
             seen.Add(r);
-            var cell = StaticBaker.CellOf(r, CellSize);
+            var cell = StaticBaker.CellOf(r, CellSize, Zones);
             var known = _cells.TryGetValue(r, out var was);
             if (!known || was != cell)
             {

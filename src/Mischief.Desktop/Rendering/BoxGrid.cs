@@ -37,21 +37,11 @@ public static class BoxGrid
     /// <summary>The six faces of the unit box, each a grid but the underside; corners listed u-then-v wind outward as in <see cref="PrimitiveGeometry.Box"/>.</summary>
     public static MeshData Build(int nx, int ny, int nz)
     {
-        var faces = new (Vector3 N, Vector3 U, Vector3 V, int Nu, int Nv)[]
-        {
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, nz, ny),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, nz, ny),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, nx, ny),
-            (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, nx, ny),
-            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz),
-            // Undersides are ceilings at most, lit from below by nothing but the ambient: one quad each.
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, 1, 1),
-        };
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var indices = new List<ushort>();
-        foreach (var (n, u, v, nu, nv) in faces)
+        foreach (var (n, u, v, nu, nv) in Faces(nx, ny, nz))
         {
             var first = positions.Count;
             for (var j = 0; j <= nv; j++)
@@ -60,7 +50,7 @@ public static class BoxGrid
                 {
                     var a = i / (float)nu;
                     var b = j / (float)nv;
-                    positions.Add(n * 0.5f + u * (a - 0.5f) + v * (b - 0.5f));
+                    positions.Add(Corner(n, u, v, a, b));
                     normals.Add(n);
                     uvs.Add(new Vector2(a, 1f - b));
                 }
@@ -77,4 +67,19 @@ public static class BoxGrid
         }
         return new MeshData([.. positions], [.. normals], [.. uvs], [.. indices]);
     }
+
+    /// <summary>A point of a face of the unit box, <paramref name="a"/> of the way along u and <paramref name="b"/> along v.</summary>
+    public static Vector3 Corner(Vector3 n, Vector3 u, Vector3 v, float a, float b) => n * 0.5f + u * (a - 0.5f) + v * (b - 0.5f);
+
+    /// <summary>The faces of the unit box split into cells: normal, the u and v directions, cells along u and along v.</summary>
+    public static (Vector3 N, Vector3 U, Vector3 V, int Nu, int Nv)[] Faces(int nx, int ny, int nz) =>
+        [
+            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, nz, ny),
+            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, nz, ny),
+            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, nx, ny),
+            (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, nx, ny),
+            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz),
+            // Undersides are ceilings at most, lit from below by nothing but the ambient: one quad each.
+            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, 1, 1),
+        ];
 }

@@ -89,6 +89,16 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Writes light already worked out (ambient and sun, lamps) to the vertices from <paramref name="first"/> on, one per entry.</summary>
+    public void SetLight(int first, Vector2[] shade, float[] lamp)
+    {
+        for (var k = 0; k < shade.Length; k++)
+        {
+            Shade[first + k] = shade[k];
+            Extras[first + k] = Extras[first + k] with { W = -lamp[k] };
+        }
+    }
+
     /// <summary>RGBA bytes in memory order, as the GPU reads a vertex colour.</summary>
     public static uint Pack(Color c)
     {

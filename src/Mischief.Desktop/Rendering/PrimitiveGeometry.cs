@@ -5,12 +5,16 @@ namespace Mischief.Desktop.Rendering;
 
 /// <summary>
 /// The unit shapes of <see cref="Primitive"/>, made once with outward normals and
-/// counter-clockwise front faces. Round shapes are lathed around +Y from a table of rings.
+/// counter-clockwise front faces. Round shapes are lathed around +Y from a table of rings, at
+/// one of a few levels of detail: small or far round things are drawn with fewer sides, since
+/// on software GL every vertex costs the frame.
 /// </summary>
 public static class PrimitiveGeometry
 {
-    private const int Segments = 24;
-    private const int SphereRings = 12;
+    /// <summary>Sides of a round shape at each level of detail, coarsest first; the last is the full shape.</summary>
+    public static readonly int[] SegmentSteps = [8, 12, 16, 24];
+
+    private static readonly Dictionary<(Primitive, int), MeshData> Made = [];
 
     /// <summary>One ring of a lathe: its radius and height, the normal's outward and up parts, and v.</summary>
     private readonly record struct Ring(float Radius, float Y, float NormalOut, float NormalUp, float V);
@@ -26,17 +30,58 @@ public static class PrimitiveGeometry
         (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
     ];
 
-    public static MeshData Build(Primitive shape) => shape switch
+    public static MeshData Build(Primitive shape) => BuildAt(shape, SegmentSteps[^1]);
+
+    /// <summary>The shape with <paramref name="segments"/> sides round its axis (boxes and planes have none).</summary>
+    public static MeshData BuildAt(Primitive shape, int segments) => shape switch
     {
         Primitive.Box => Box(),
-        Primitive.Sphere => Sphere(),
-        Primitive.Cylinder => Cylinder(),
-        Primitive.Capsule => Capsule(),
+        Primitive.Sphere => Sphere(segments),
+        Primitive.Cylinder => Cylinder(segments),
+        Primitive.Capsule => Capsule(segments),
         Primitive.Plane => Plane(),
-        Primitive.Cone => Cone(),
-        Primitive.Frustum => Frustum(),
+        Primitive.Cone => Cone(segments),
+        Primitive.Frustum => Frustum(segments),
         _ => Box(),
     };
+
+    /// <summary>Whether the shape is lathed, so it has levels of detail.</summary>
+    public static bool IsRound(Primitive shape) => shape is not (Primitive.Box or Primitive.Plane);
+
+    /// <summary>The shape at <paramref name="segments"/> sides, made once and kept.</summary>
+    public static MeshData Get(Primitive shape, int segments)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue((shape, segments), out var mesh))
+            {
+                mesh = BuildAt(shape, segments);
+                Made[(shape, segments)] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// The index in <see cref="SegmentSteps"/> of the fewest sides whose flats stray no more than
+    /// <paramref name="tolerance"/> metres from a circle of <paramref name="radius"/>.
+    /// </summary>
+    public static int LevelFor(float radius, float tolerance)
+    {
+        for (var i = 0; i < SegmentSteps.Length - 1; i++)
+        {
+            if (radius * (1f - MathF.Cos(MathF.PI / SegmentSteps[i])) <= tolerance)
+            {
+                return i;
+            }
+        }
+        return SegmentSteps.Length - 1;
+    }
+
+    /// <summary>The radius round its axis of a unit round shape placed by the row-vector matrix <paramref name="world"/>.</summary>
+    public static float RadiusOf(in Matrix4x4 world) =>
+        0.5f * MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
 
     public static MeshData Box()
     {
@@ -55,68 +100,70 @@ public static class PrimitiveGeometry
         return g.ToMesh();
     }
 
-    public static MeshData Sphere()
+    public static MeshData Sphere(int segments = 24)
     {
-        var rings = new Ring[SphereRings + 1];
-        for (var i = 0; i <= SphereRings; i++)
+        var sphereRings = segments / 2;
+        var rings = new Ring[sphereRings + 1];
+        for (var i = 0; i <= sphereRings; i++)
         {
-            var theta = MathF.PI * i / SphereRings;
-            rings[i] = new Ring(0.5f * MathF.Sin(theta), 0.5f * MathF.Cos(theta), MathF.Sin(theta), MathF.Cos(theta), i / (float)SphereRings);
+            var theta = MathF.PI * i / sphereRings;
+            rings[i] = new Ring(0.5f * MathF.Sin(theta), 0.5f * MathF.Cos(theta), MathF.Sin(theta), MathF.Cos(theta), i / (float)sphereRings);
         }
-        var g = new Geometry();
+        var g = new Geometry(segments);
         g.Lathe(rings);
         return g.ToMesh();
     }
 
     /// <summary>Two half spheres of diameter 1 joined by a straight band: 2 high in all.</summary>
-    public static MeshData Capsule()
+    public static MeshData Capsule(int segments = 24)
     {
-        var half = SphereRings / 2;
-        var rings = new Ring[SphereRings + 2];
+        var sphereRings = segments / 2;
+        var half = sphereRings / 2;
+        var rings = new Ring[sphereRings + 2];
         for (var i = 0; i < rings.Length; i++)
         {
             var step = i <= half ? i : i - 1;
-            var theta = MathF.PI * step / SphereRings;
+            var theta = MathF.PI * step / sphereRings;
             var offset = i <= half ? 0.5f : -0.5f;
             var y = 0.5f * MathF.Cos(theta) + offset;
             rings[i] = new Ring(0.5f * MathF.Sin(theta), y, MathF.Sin(theta), MathF.Cos(theta), (1f - y) / 2f);
         }
-        var g = new Geometry();
+        var g = new Geometry(segments);
         g.Lathe(rings);
         return g.ToMesh();
     }
 
-    public static MeshData Cylinder()
+    public static MeshData Cylinder(int segments = 24)
     {
-        var g = new Geometry();
+        var g = new Geometry(segments);
         g.Lathe([new Ring(0.5f, 0.5f, 1, 0, 0), new Ring(0.5f, -0.5f, 1, 0, 1)]);
         g.Disc(0.5f, 0.5f, up: true);
         g.Disc(-0.5f, 0.5f, up: false);
         return g.ToMesh();
     }
 
-    public static MeshData Cone()
+    public static MeshData Cone(int segments = 24)
     {
         // The side leans in by 0.5 over a height of 1, so its normal is (1, 0.5) normalised.
         var len = MathF.Sqrt(1.25f);
-        var g = new Geometry();
+        var g = new Geometry(segments);
         g.Lathe([new Ring(0f, 0.5f, 1 / len, 0.5f / len, 0), new Ring(0.5f, -0.5f, 1 / len, 0.5f / len, 1)]);
         g.Disc(-0.5f, 0.5f, up: false);
         return g.ToMesh();
     }
 
-    public static MeshData Frustum()
+    public static MeshData Frustum(int segments = 24)
     {
         // The side leans in by 0.25 over a height of 1, so its normal is (1, 0.25) normalised.
         var len = MathF.Sqrt(1.0625f);
-        var g = new Geometry();
+        var g = new Geometry(segments);
         g.Lathe([new Ring(0.25f, 0.5f, 1 / len, 0.25f / len, 0), new Ring(0.5f, -0.5f, 1 / len, 0.25f / len, 1)]);
         g.Disc(0.5f, 0.25f, up: true);
         g.Disc(-0.5f, 0.5f, up: false);
         return g.ToMesh();
     }
 
-    private sealed class Geometry
+    private sealed class Geometry(int segments = 24)
     {
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
@@ -139,19 +186,19 @@ public static class PrimitiveGeometry
             var b = _positions.Count;
             foreach (var r in rings)
             {
-                for (var j = 0; j <= Segments; j++)
+                for (var j = 0; j <= segments; j++)
                 {
-                    var a = 2 * MathF.PI * j / Segments;
+                    var a = 2 * MathF.PI * j / segments;
                     var (s, c) = MathF.SinCos(a);
-                    Vertex(new Vector3(r.Radius * c, r.Y, r.Radius * s), Vector3.Normalize(new Vector3(r.NormalOut * c, r.NormalUp, r.NormalOut * s)), new Vector2(j / (float)Segments, r.V));
+                    Vertex(new Vector3(r.Radius * c, r.Y, r.Radius * s), Vector3.Normalize(new Vector3(r.NormalOut * c, r.NormalUp, r.NormalOut * s)), new Vector2(j / (float)segments, r.V));
                 }
             }
             for (var i = 0; i + 1 < rings.Length; i++)
             {
-                for (var j = 0; j < Segments; j++)
+                for (var j = 0; j < segments; j++)
                 {
-                    var p = b + i * (Segments + 1) + j;
-                    var q = p + Segments + 1;
+                    var p = b + i * (segments + 1) + j;
+                    var q = p + segments + 1;
                     Triangle(p, q, p + 1);
                     Triangle(p + 1, q, q + 1);
                 }
@@ -163,12 +210,12 @@ public static class PrimitiveGeometry
             var n = up ? Vector3.UnitY : -Vector3.UnitY;
             var centre = _positions.Count;
             Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-            for (var j = 0; j <= Segments; j++)
+            for (var j = 0; j <= segments; j++)
             {
-                var (s, c) = MathF.SinCos(2 * MathF.PI * j / Segments);
+                var (s, c) = MathF.SinCos(2 * MathF.PI * j / segments);
                 Vertex(new Vector3(radius * c, y, radius * s), n, new Vector2(0.5f + 0.5f * c, 0.5f + 0.5f * s));
             }
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
                 Triangle(centre, centre + 1 + j, centre + 2 + j);
             }

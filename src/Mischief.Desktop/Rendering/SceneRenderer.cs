@@ -9,11 +9,13 @@ using Material = Raylib_cs.Material;
 namespace Mischief.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's 3D view: the sky dome, the baked static geometry (with its light baked
-/// in: ambient occlusion, sun and lamps) in chunks of a grid, those out of view skipped and a
-/// changed cell rebaked alone, then each moving renderer lit by
-/// the light probe where it stands, then the contact shadows under moving things, then the
-/// outlines of outlined renderers, then see-through surfaces back to front, then particles.
+/// Draws the world's 3D view: the baked static geometry (with its light baked in: ambient
+/// occlusion, sun and lamps) in chunks of a grid, nearest first, those out of view skipped and a
+/// changed cell rebaked alone (and those the scene's view blocker knows are hidden, such as
+/// rooms behind shut doors, skipped), then each moving renderer lit by the light probe where it
+/// stands, then the outlines of outlined renderers, then the sky dome where nothing was drawn,
+/// then the contact shadows under moving things, then see-through surfaces back to front, then
+/// particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,8 +29,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // A moving round shape may stray about a pixel from its curve at 1280x720: this many metres
+    // a metre away, and never less than the floor below (the characters seen close).
+    private const float DynamicTolerancePerMetre = 0.0016f;
+    private const float DynamicTolerance = 0.004f;
+
     private readonly MeshData[] _shapes;
     private readonly Mesh[] _meshes;
+    private readonly Mesh[] _levels;
     private readonly LitShader _shader;
     private readonly TextureCache _textures;
     private readonly List<UploadedChunk> _chunkData = [];
@@ -36,6 +44,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TransparentItem> _transparent = [];
     private BakedCells _bakedCells = new(StaticBaker.RoomCell);
     private bool[] _visible = [];
+    private int[] _order = [];
+    private float[] _distance = [];
     private readonly Func<Primitive, MeshData> _shapeOf;
     private readonly SkyDome _sky = new();
     private readonly Texture2D _blob;
@@ -48,6 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool _sweepAfterFrame;
     private BackgroundBake? _pending;
     private float _shown = 1f;
+    private Vector3 _eye;
+    private IViewBlocker? _blocker;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -55,9 +67,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var kinds = Enum.GetValues<Primitive>();
         _shapes = Shapes;
         _meshes = new Mesh[kinds.Length];
+        var steps = PrimitiveGeometry.SegmentSteps;
+        _levels = new Mesh[kinds.Length * steps.Length];
         foreach (var k in kinds)
         {
             _meshes[(int)k] = GpuMesh.Upload(_shapes[(int)k]);
+            for (var l = 0; l < steps.Length; l++)
+            {
+                _levels[(int)k * steps.Length + l] = l == steps.Length - 1 || !PrimitiveGeometry.IsRound(k)
+                    ? _meshes[(int)k]
+                    : GpuMesh.Upload(PrimitiveGeometry.Get(k, steps[l]));
+            }
         }
         _shapeOf = ShapeOf;
         _shader = new LitShader();
@@ -80,6 +100,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Baked meshes drawn in the last frame, the rest being out of view.</summary>
     public int VisibleChunkCount { get; private set; }
+
+    /// <summary>Triangles of the baked chunks drawn in the last frame.</summary>
+    public int BakedTrianglesDrawn { get; private set; }
+
+    /// <summary>Triangles of moving shapes and their outlines drawn in the last frame.</summary>
+    public int DynamicTrianglesDrawn { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame: baked chunks, moving shapes and their outlines.</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>How many times a change rebaked only the cells it touched.</summary>
     public int PartialRebakes { get; private set; }
@@ -115,10 +144,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool Baking => _pending != null;
 
 
+    /// <summary>The uploaded shape of a moving renderer seen from <paramref name="eye"/>: round ones with as few sides as keep them round on screen.</summary>
+    public Mesh MeshFor(MeshRenderer r, Vector3 eye)
+    {
+        if (!PrimitiveGeometry.IsRound(r.Shape))
+        {
+            return _meshes[(int)r.Shape];
+        }
+        var world = r.Transform.WorldMatrix;
+        var tolerance = MathF.Max(DynamicTolerance, DynamicTolerancePerMetre * Vector3.Distance(world.Translation, eye));
+        var level = PrimitiveGeometry.LevelFor(PrimitiveGeometry.RadiusOf(world), tolerance);
+        return _levels[(int)r.Shape * PrimitiveGeometry.SegmentSteps.Length + level];
+    }
+
     /// <param name="whole">Wait for a bake on the worker and draw the view without its fade (a screenshot's frame).</param>
     public void Draw(World world, int width, int height, bool whole = false)
     {
         _textures.BeginFrame();
+        BakedTrianglesDrawn = 0;
+        DynamicTrianglesDrawn = 0;
+        DrawCalls = 0;
         if (world.Rendering.StaticVersion != _bakedVersion || _bakedWorld != world || _bakedLoad != world.Scenes.LoadCount)
         {
             Rebake(world);
@@ -145,15 +190,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var eye = camera.Transform.Position;
+        _eye = eye;
+        _blocker = world.Rendering.ViewBlocker;
         Begin3D(camera, eye, width, height);
-        _sky.Draw(camera.Background, eye, camera.Far);
         Cull(camera, eye, width, height);
         SetLights(world, camera, eye);
 
-        DrawBakedOpaque();
+        DrawBakedOpaque(eye);
         DrawDynamic(world, eye);
-        ContactShadows.Draw(world, _blob);
         DrawOutlines(world);
+        _sky.Draw(camera.Background, eye, camera.Far);
+        ContactShadows.Draw(world, _blob);
         DrawTransparent(world);
         DrawParticles(world, camera);
 
@@ -198,11 +245,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var near = MathF.Max(0.001f, camera.Near);
         var frustum = Frustum.Of(eye, camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView,
             width / (float)Math.Max(1, height), near, MathF.Max(near * 2, camera.Far));
+        var blocker = _blocker;
+        blocker?.BeginView(eye);
         var visible = 0;
         for (var i = 0; i < _chunkData.Count; i++)
         {
             var g = _chunkData[i];
-            _visible[i] = frustum.Intersects(g.BoundsMin, g.BoundsMax);
+            _visible[i] = frustum.Intersects(g.BoundsMin, g.BoundsMax) && (blocker == null || blocker.MaySee(g.BoundsMin, g.BoundsMax));
             visible += _visible[i] ? 1 : 0;
         }
         VisibleChunkCount = visible;
@@ -234,23 +283,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetView(eye, Colors.ToVector(camera.Background), camera.Far * 0.55f, camera.Far);
     }
 
-    /// <summary>The opaque baked chunks; the see-through ones are sorted in with the other see-through draws.</summary>
-    private void DrawBakedOpaque()
+    /// <summary>
+    /// The opaque baked chunks, nearest first, so software GL's depth test turns away what lies
+    /// behind before shading it; the see-through ones are sorted in with the other see-through draws.
+    /// </summary>
+    private void DrawBakedOpaque(Vector3 eye)
     {
         _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
         SetColor(Raylib_cs.Color.White);
+        var count = 0;
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
             if (_visible[i] && !_chunkData[i].Key.Transparent)
             {
-                DrawChunk(i);
+                _order[count] = i;
+                var g = _chunkData[i];
+                _distance[count] = Vector3.DistanceSquared(Vector3.Clamp(eye, g.BoundsMin, g.BoundsMax), eye);
+                count++;
             }
+        }
+        Array.Sort(_distance, _order, 0, count);
+        for (var k = 0; k < count; k++)
+        {
+            DrawChunk(_order[k]);
         }
     }
 
     private void DrawChunk(int i)
     {
         SetTexture(_chunkData[i].Key.Texture);
+        BakedTrianglesDrawn += _chunkMeshes[i].TriangleCount;
+        DrawCalls++;
         Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
     }
 
@@ -292,7 +355,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(false, Colors.ToVector(m.Emission), m.Unlit, m.TextureOffset, m.TextureScale);
         SetColor(Colors.ToRaylib(m.Color));
         SetTexture(m.MainTexture);
-        Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+        var mesh = MeshFor(r, _eye);
+        DynamicTrianglesDrawn += mesh.TriangleCount;
+        DrawCalls++;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
     }
 
     /// <summary>
@@ -320,7 +386,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetCullFace(CullFront);
             }
             SetColor(Colors.ToRaylib(outline.OutlineColor.WithAlpha(1f)));
-            Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(HullMatrix(r.Transform.WorldMatrix, outline.OutlineWidth)));
+            var mesh = MeshFor(r, _eye);
+            DynamicTrianglesDrawn += mesh.TriangleCount;
+            DrawCalls++;
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(HullMatrix(r.Transform.WorldMatrix, outline.OutlineWidth)));
         }
         if (culling)
         {
@@ -435,7 +504,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             ReleaseChunks();
             _lighting = LightingFor(world);
-            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell));
+            _bakedCells = new BakedCells(StaticBaker.RoomCell) { Zones = world.Rendering.ViewBlocker };
+            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, null, _bakedCells.Zones));
             _sweepAfterFrame = true;
         }
         else if (_pending != null)
@@ -455,7 +525,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     _chunkData.RemoveAt(i);
                 }
             }
-            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, dirty));
+            Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, dirty, _bakedCells.Zones));
             PartialRebakes++;
             _sweepAfterFrame = true;
         }
@@ -463,7 +533,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _bakedWorld = world;
         _bakedLoad = world.Scenes.LoadCount;
         _bakedCells.Record(world.Rendering.Renderers);
+        SizeChunkLists();
+    }
+
+    private void SizeChunkLists()
+    {
         _visible = new bool[_chunkData.Count];
+        _order = new int[_chunkData.Count];
+        _distance = new float[_chunkData.Count];
     }
 
     /// <summary>
@@ -479,7 +556,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _bakedLoad = bake.Load;
         _bakedVersion = bake.StaticVersion;
         _bakedCells = bake.Cells;
-        _visible = [];
+        SizeChunkLists();
         _shown = 0f;
     }
 
@@ -490,7 +567,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _pending = null;
         _lighting = lighting;
         Add(chunks);
-        _visible = new bool[_chunkData.Count];
+        SizeChunkLists();
         // The old scene's pictures go once the new one's are drawn.
         _sweepAfterFrame = true;
     }
@@ -572,6 +649,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _meshes)
         {
             Raylib.UnloadMesh(m);
+        }
+        var steps = PrimitiveGeometry.SegmentSteps.Length;
+        for (var i = 0; i < _levels.Length; i++)
+        {
+            if (i % steps != steps - 1 && PrimitiveGeometry.IsRound((Primitive)(i / steps)))
+            {
+                Raylib.UnloadMesh(_levels[i]);
+            }
         }
         _shader.Dispose();
         _sky.Dispose();

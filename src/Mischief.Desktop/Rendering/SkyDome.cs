@@ -8,7 +8,8 @@ namespace Mischief.Desktop.Rendering;
 /// <summary>
 /// The sky as a dome round the eye, so the horizon stays where the ground meets it whichever
 /// way the camera looks: a deep blue overhead, a pale haze at the horizon (the colour the
-/// distance fogs into) and a soft green-grey below it. Drawn first, behind everything.
+/// distance fogs into) and a soft green-grey below it. Drawn after the opaque world, behind
+/// it by depth, so only the pixels the world leaves open are shaded: indoors almost none.
 /// </summary>
 public sealed unsafe class SkyDome : IDisposable
 {
@@ -53,14 +54,13 @@ public sealed unsafe class SkyDome : IDisposable
         {
             Build(horizon);
         }
-        // Seen from inside, so its back faces are the ones that show.
+        // Seen from inside, so its back faces are the ones that show. Depth is tested, not
+        // written: the dome sits just inside the far plane, so whatever was drawn is in front.
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        var scale = Math.Clamp(far * 0.9f, 1f, 400f);
+        var scale = Math.Clamp(far * 0.97f, 1f, 400f);
         Raylib.DrawMesh(_mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 

@@ -13,20 +13,33 @@ public static class StaticBaker
     /// <summary>Box faces are split into cells about this many metres wide when light is baked.</summary>
     public const float LightCell = 1f;
 
+    /// <summary>How far the flats of a round shape in the house may stray from its true curve, in metres.</summary>
+    public const float HouseTolerance = 0.006f;
+
+    /// <summary>The same for the scenery round the house, which is only ever seen from some way off.</summary>
+    public const float SceneryTolerance = 0.06f;
+
+    /// <summary>Big round things (shrubs, tree crowns, table tops) may stray this share of their radius: sixteen sides at most.</summary>
+    public const float RelativeTolerance = 0.02f;
+
     /// <summary>The grid the scene renderer splits the bake by: about a room across, a storey high.</summary>
-    public static readonly Vector3 RoomCell = new(8f, 3f, 8f);
+    public static readonly Vector3 RoomCell = new(4f, 3f, 4f);
 
     /// <summary>The cell a static renderer is baked into: where its centre stands.</summary>
-    public static ChunkCell CellOf(MeshRenderer r, Vector3 cellSize) => ChunkCell.Of(r.Transform.Position, cellSize);
+    /// <param name="zones">When given, its zone of the renderer's centre is part of the cell.</param>
+    public static ChunkCell CellOf(MeshRenderer r, Vector3 cellSize, IViewBlocker? zones = null) =>
+        ChunkCell.Of(r.Transform.Position, cellSize, zones?.ZoneOf(r.Transform.Position) ?? 0);
 
     /// <param name="lighting">When given, boxes within its detail region are split into cells and their vertices get their baked light.</param>
     /// <param name="cellSize">When given, renderers are grouped by the grid cell their centre stands in as well.</param>
     /// <param name="only">When given, only renderers in these cells are baked (a rebake of the cells that changed).</param>
-    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null, Vector3 cellSize = default, IReadOnlySet<ChunkCell>? only = null)
+    /// <param name="zones">When given, renderers of different zones (rooms) never share a chunk.</param>
+    public static List<BakedChunk> Bake(IReadOnlyList<MeshRenderer> renderers, Func<Primitive, MeshData> shapes, StaticLighting? lighting = null, Vector3 cellSize = default, IReadOnlySet<ChunkCell>? only = null, IViewBlocker? zones = null)
     {
         var chunks = new List<BakedChunk>();
         var open = new Dictionary<(BatchKey, ChunkCell), BakedChunk>();
         var toLight = new List<(MeshBuilder Geometry, int First, int End)>();
+        var lit = LightBoxes(renderers, lighting, cellSize, only, zones);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -34,7 +47,7 @@ public static class StaticBaker
             {
                 continue;
             }
-            var cell = CellOf(r, cellSize);
+            var cell = CellOf(r, cellSize, zones);
             if (only != null && !only.Contains(cell))
             {
                 continue;
@@ -43,7 +56,9 @@ public static class StaticBaker
             var key = new BatchKey(m.MainTexture, m.IsTransparent);
             var world = r.Transform.WorldMatrix;
             var detailed = lighting != null && lighting.InDetail(Vector3.Transform(Vector3.Zero, world));
-            var shape = detailed && r.Shape == Primitive.Box && !m.Unlit ? BoxGrid.Get(BoxGrid.SplitFor(ScaleOf(world), CellFor(world))) : shapes(r.Shape);
+            lit.TryGetValue(i, out var box);
+            var shape = box != null ? box.Shape
+                : ShapeFor(r.Shape, world, lighting == null || detailed ? HouseTolerance : SceneryTolerance, shapes);
             if (!open.TryGetValue((key, cell), out var chunk) || !chunk.Geometry.Fits(shape))
             {
                 chunk = new BakedChunk(key, new MeshBuilder(), cell);
@@ -52,7 +67,11 @@ public static class StaticBaker
             }
             var first = chunk.Geometry.VertexCount;
             chunk.Geometry.Append(shape, world, m.Color, MeshBuilder.ExtraOf(m), m.TextureOffset, m.TextureScale, m.WorldTiling);
-            if (detailed)
+            if (box != null)
+            {
+                chunk.Geometry.SetLight(first, box.Shade, box.Lamp);
+            }
+            else if (detailed)
             {
                 toLight.Add((chunk.Geometry, first, chunk.Geometry.VertexCount));
             }
@@ -61,6 +80,50 @@ public static class StaticBaker
         // shapes share the cores.
         Parallel.ForEach(toLight, part => part.Geometry.Light(lighting!, part.First, part.End));
         return chunks;
+    }
+
+    /// <summary>The lit boxes of the bake by renderer index: the lit static boxes within the light's detail region, lit and merged side by side on the cores.</summary>
+    private static Dictionary<int, LitBox> LightBoxes(IReadOnlyList<MeshRenderer> renderers, StaticLighting? lighting, Vector3 cellSize, IReadOnlySet<ChunkCell>? only, IViewBlocker? zones)
+    {
+        var lit = new Dictionary<int, LitBox>();
+        if (lighting == null)
+        {
+            return lit;
+        }
+        var boxes = new List<int>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStaticBatched && r.Shape == Primitive.Box && !r.Material.Unlit
+                && (only == null || only.Contains(CellOf(r, cellSize, zones)))
+                && lighting.InDetail(Vector3.Transform(Vector3.Zero, r.Transform.WorldMatrix)))
+            {
+                boxes.Add(i);
+            }
+        }
+        var made = new LitBox[boxes.Count];
+        Parallel.For(0, boxes.Count, k =>
+        {
+            var world = renderers[boxes[k]].Transform.WorldMatrix;
+            made[k] = LitBox.Build(BoxGrid.SplitFor(ScaleOf(world), CellFor(world)), world, lighting);
+        });
+        for (var k = 0; k < boxes.Count; k++)
+        {
+            lit[boxes[k]] = made[k];
+        }
+        return lit;
+    }
+
+    /// <summary>A round shape with as few sides as its size allows; the full shape from <paramref name="shapes"/> otherwise.</summary>
+    public static MeshData ShapeFor(Primitive shape, in Matrix4x4 world, float tolerance, Func<Primitive, MeshData> shapes)
+    {
+        if (!PrimitiveGeometry.IsRound(shape))
+        {
+            return shapes(shape);
+        }
+        var radius = PrimitiveGeometry.RadiusOf(world);
+        var level = PrimitiveGeometry.LevelFor(radius, MathF.Max(tolerance, radius * RelativeTolerance));
+        return level == PrimitiveGeometry.SegmentSteps.Length - 1 ? shapes(shape) : PrimitiveGeometry.Get(shape, PrimitiveGeometry.SegmentSteps[level]);
     }
 
     private static Vector3 ScaleOf(in Matrix4x4 m) =>

@@ -15,6 +15,9 @@ public sealed class RenderScene
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<ContactShadow> Shadows => _shadows;
 
+    /// <summary>What the scene knows of where the camera cannot see (null: everything may be seen).</summary>
+    public IViewBlocker? ViewBlocker { get; set; }
+
     /// <summary>Bumped when a static renderer comes or goes, so the baked meshes are rebuilt.</summary>
     public int StaticVersion { get; private set; }
 

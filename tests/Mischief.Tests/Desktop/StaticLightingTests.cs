@@ -127,8 +127,10 @@ public class StaticLightingTests
         Assert.True(g.VertexCount > 2 * 24, "the boxes are split into cells");
         var top = Enumerable.Range(0, g.VertexCount).Where(i => g.Normals[i].Y > 0.9f && MathF.Abs(g.Positions[i].Y) < 1e-3f).ToList();
         var byWall = top.Where(i => g.Positions[i].Z < -2.9f && MathF.Abs(g.Positions[i].X) < 2f).Average(i => g.Shade[i].X);
-        var middle = top.Where(i => MathF.Abs(g.Positions[i].Z) < 0.3f && MathF.Abs(g.Positions[i].X) < 2f).Average(i => g.Shade[i].X);
-        Assert.True(byWall < middle - 0.1f, $"{byWall} by the wall, {middle} in the middle");
+        // Evenly lit cells are merged, so the middle of the floor may keep no corner: take the
+        // corners of its open half.
+        var middle = top.Where(i => g.Positions[i].Z > -0.3f && MathF.Abs(g.Positions[i].X) < 2f).Average(i => g.Shade[i].X);
+        Assert.True(byWall < middle - 0.1f, $"{byWall} by the wall, {middle} in the open half");
         Assert.All(g.Indices, i => Assert.InRange(i, 0, g.VertexCount - 1));
     }
 

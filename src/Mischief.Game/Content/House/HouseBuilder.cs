@@ -16,6 +16,13 @@ namespace Mischief.Game.Content.House;
 public static class HouseBuilder
 {
     public const float DoorHeight = 2.2f;
+
+    // A door stop's width into the doorway (twice the gap round the leaf) and depth.
+    private const float StopWidth = 0.05f;
+    private const float StopDepth = 0.03f;
+
+    // The strip across a doorway only just covers the gap under a shut leaf, so feet pass over it unnoticed.
+    private const float ThresholdStop = 0.03f;
     public const float FenceHeight = 1.1f;
     public const float SillHeight = 0.9f;
     public const float WindowTop = 2.1f;
@@ -43,7 +50,7 @@ public static class HouseBuilder
         {
             FurnitureMaker.Make(furniture, piece);
         }
-        BuildDoors(world);
+        BuildDoors(world, Shapes.Group(root, "door_stops", Vector3.Zero));
         BuildExit(world);
         return root;
     }
@@ -264,16 +271,20 @@ public static class HouseBuilder
         }
     }
 
-    private static void BuildDoors(World world)
+    private static void BuildDoors(World world, GameObject stops)
     {
         var doors = world.Create("doors");
-        foreach (var door in HousePlan.Doors)
+        var swings = new DoorSwing?[HousePlan.Doors.Length];
+        for (var i = 0; i < swings.Length; i++)
         {
-            BuildDoor(doors, door);
+            swings[i] = BuildDoor(doors, HousePlan.Doors[i]);
+            BuildStops(stops, HousePlan.Doors[i]);
         }
+        // Rooms behind shut doors are left undrawn while the camera is in the house.
+        doors.AddComponent<HouseSight>().Watch(swings);
     }
 
-    private static void BuildDoor(GameObject parent, HouseDoor door)
+    private static DoorSwing BuildDoor(GameObject parent, HouseDoor door)
     {
         var plan = Plan(door.Floor);
         var run = PlanRects.Run(plan, door.Col, door.Row, 'd');
@@ -330,6 +341,43 @@ public static class HouseBuilder
         // The gate swings on round until it lies back along the fence, out of the path, so
         // someone walking through the open gateway never passes through its bars.
         swing.OpenAngle = OpenAngle(run.AlongX, door.SwingsInto) * (gate ? GateSwing / 90f : 1f);
+        return swing;
+    }
+
+    /// <summary>
+    /// The strips a shut room door closes against, on the side it does not swing into: up both
+    /// jambs, along the head and across the sill, each overlapping the leaf's edge, so no gap
+    /// round a shut door shows the room behind it (which is then not drawn at all).
+    /// </summary>
+    private static void BuildStops(GameObject parent, HouseDoor door)
+    {
+        var plan = Plan(door.Floor);
+        if (InFence(plan, door.Col, door.Row))
+        {
+            return;
+        }
+        var run = PlanRects.Run(plan, door.Col, door.Row, 'd');
+        var (min, max) = CellBox(door.Floor, run.Col0, run.Row0, run.Col1, run.Row1, 0f, 0f);
+        var centre = (min + max) / 2;
+        var along = run.AlongX ? Vector3.UnitX : Vector3.UnitZ;
+        var across = run.AlongX ? Vector3.UnitZ : Vector3.UnitX;
+        // The leaf swings toward the side OpenAngle turns it to; the stops stand on the other.
+        var swingsTo = door.SwingsInto is 'S' or 'E' ? 1f : -1f;
+        var offset = across * (-swingsTo * (StopDepth / 2 + 0.035f));
+        var span = Vector3.Dot(max - min, along);
+        var look = Palette.Of(Palette.Skirting);
+        var thick = across * StopDepth;
+        foreach (var (from, length, bottom, height) in new[]
+        {
+            (0f, StopWidth, 0f, DoorHeight),
+            (span - StopWidth, StopWidth, 0f, DoorHeight),
+            (0f, span, DoorHeight - StopWidth, StopWidth),
+            (0f, span, 0f, ThresholdStop),
+        })
+        {
+            var start = centre - along * (span / 2) + along * from + offset - thick / 2;
+            Shapes.Span(parent, "door_stop", start + new Vector3(0f, bottom, 0f), start + along * length + thick + new Vector3(0f, bottom + height, 0f), look);
+        }
     }
 
     /// <summary>Yaw that turns a leaf lying along +X (or +Z) toward the side it swings into.</summary>

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Mischief.Engine.Core;
+using Mischief.Engine.Rendering;
+
+namespace Mischief.Game.Content.House;
+
+/// <summary>
+/// Which rooms of the house the camera can see into, so the renderer skips the static parts of
+/// the others. The house is a box: a line of sight from inside that leaves through a window or
+/// an open outer door never comes back in, so from inside only the spaces joined to the
+/// camera's own by doorways whose door is not shut can be seen, and the outside. From outside
+/// the house, or on a wall, everything may be seen.
+/// </summary>
+public sealed class HouseSight : Behaviour, IViewBlocker
+{
+    // How far beyond a box the spaces it may show in are looked for: a wall's box fills its
+    // wall cells to their edges, so the rooms on both its sides count, while something that
+    // only reaches into a wall (a shelf's back) counts for its own room alone.
+    private const float Reach = 0.02f;
+
+    // Geometry this far past the outer walls (eaves, sills) is taken as outside the house.
+    private const float OuterSlack = 0.05f;
+
+    private readonly HouseRooms _rooms = HouseRooms.Plan;
+    private DoorSwing?[] _doors = [];
+    private bool[] _seen = [];
+    private bool _inside;
+
+    /// <summary>The doors' swings in the order of <see cref="HousePlan.Doors"/>.</summary>
+    public void Watch(DoorSwing?[] doors)
+    {
+        _doors = doors;
+        _seen = new bool[_rooms.Count];
+    }
+
+    protected override void OnEnable() => World.Rendering.ViewBlocker = this;
+
+    protected override void OnDisable()
+    {
+        if (World.Rendering.ViewBlocker == this)
+        {
+            World.Rendering.ViewBlocker = null;
+        }
+    }
+
+    /// <summary>Whether the last eye given stood inside the house, so rooms could be skipped.</summary>
+    public bool Inside => _inside;
+
+    public int ZoneOf(Vector3 point)
+    {
+        var (min, max) = _rooms.Bounds;
+        if (point.X < min.X || point.Z < min.Z || point.X >= max.X || point.Z >= max.Z || point.Y < min.Y || point.Y >= max.Y)
+        {
+            return HouseRooms.Outside;
+        }
+        var (col, row) = HouseRooms.CellOf(point);
+        return _rooms.SpaceAt(HouseRooms.StoreyAt(point.Y), col, row);
+    }
+
+    public void BeginView(Vector3 eye)
+    {
+        Array.Clear(_seen);
+        var (min, max) = _rooms.Bounds;
+        _inside = false;
+        if (eye.X <= min.X || eye.Z <= min.Z || eye.X >= max.X || eye.Z >= max.Z || eye.Y < min.Y || eye.Y >= max.Y)
+        {
+            return;
+        }
+        var floor = HouseRooms.StoreyAt(eye.Y);
+        var (col, row) = HouseRooms.CellOf(eye);
+        // On a wall or in a doorway: the spaces round the cell, unless one is outside.
+        for (var c = col - 1; c <= col + 1; c++)
+        {
+            for (var r = row - 1; r <= row + 1; r++)
+            {
+                var space = _rooms.SpaceAt(floor, c, r);
+                if (space == HouseRooms.Outside)
+                {
+                    return;
+                }
+                if (space > 0 && (space == _rooms.SpaceAt(floor, col, row) || _rooms.SpaceAt(floor, col, row) == HouseRooms.Parting))
+                {
+                    _seen[space] = true;
+                }
+            }
+        }
+        _inside = true;
+        _seen[HouseRooms.Outside] = true;
+        var links = _rooms.Links;
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            for (var i = 0; i < links.Length; i++)
+            {
+                var link = links[i];
+                if (link.Door >= 0 && (link.Door >= _doors.Length || _doors[link.Door] is { IsShut: true }))
+                {
+                    continue;
+                }
+                // Through an open outer door the view goes out and cannot come back in.
+                if (link.A != HouseRooms.Outside && link.B != HouseRooms.Outside && _seen[link.A] != _seen[link.B])
+                {
+                    _seen[link.A] = _seen[link.B] = true;
+                    grew = true;
+                }
+            }
+        }
+    }
+
+    private bool Seen(int floor, int col, int row)
+    {
+        var space = _rooms.SpaceAt(floor, col, row);
+        return space > HouseRooms.Outside && _seen[space];
+    }
+
+    public bool MaySee(Vector3 min, Vector3 max)
+    {
+        if (!_inside)
+        {
+            return true;
+        }
+        var (houseMin, houseMax) = _rooms.Bounds;
+        if (min.X < houseMin.X - OuterSlack || min.Z < houseMin.Z - OuterSlack || max.X > houseMax.X + OuterSlack || max.Z > houseMax.Z + OuterSlack)
+        {
+            return true;
+        }
+        var (c0, r0) = HouseRooms.CellOf(min - new Vector3(Reach));
+        var (c1, r1) = HouseRooms.CellOf(max + new Vector3(Reach));
+        for (var floor = HouseRooms.StoreyAt(min.Y); floor <= HouseRooms.StoreyAt(max.Y); floor++)
+        {
+            for (var c = c0; c <= c1; c++)
+            {
+                for (var r = r0; r <= r1; r++)
+                {
+                    if (Seen(floor, c, r))
+                    {
+                        return true;
+                    }
+                    // A window's frame or a doorway's jamb stands back in the wall's depth,
+                    // seen through the opening from the rooms on either side.
+                    if (_rooms.IsOpening(floor, c, r) && (Seen(floor, c - 1, r) || Seen(floor, c + 1, r) || Seen(floor, c, r - 1) || Seen(floor, c, r + 1)))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+        return false;
+    }
+}
