@@ -21,6 +21,9 @@ public sealed class NavMesh
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
+    /// <summary>The anchor of a walk pulled straight that still looks back to its start point.</summary>
+    private const int StartAnchor = -1;
+
     /// <summary>Neighbour steps of a cell: the side ones, then the corner ones.</summary>
     private static readonly (int Dx, int Dz, float Cost)[] Steps =
     [
@@ -308,7 +311,8 @@ public sealed class NavMesh
     }
 
     /// <summary>The corners of the walk a field's finished search found to <paramref name="goal"/>, as <see cref="FindPath"/> gives them.</summary>
-    internal bool FieldPath(NavSearch search, NavLocation start, Vector3 to, List<Vector3> into)
+    /// <param name="shared">False to pull the walk straight on its own, as a path search's walk is; the answer is the same.</param>
+    internal bool FieldPath(NavSearch search, NavLocation start, Vector3 to, List<Vector3> into, bool shared = true)
     {
         into.Clear();
         if (float.IsPositiveInfinity(FieldCost(search, start, to, out var goal)))
@@ -321,8 +325,68 @@ public sealed class NavMesh
             AddCorner(into, goal.Point);
             return true;
         }
+        if (shared && !start.OnStairs && !goal.OnStairs && goal.Floor == start.Floor && SmoothAlongTree(search, start, goal, into))
+        {
+            return true;
+        }
         BuildRaw(search, start, goal);
         Smooth(into);
+        return true;
+    }
+
+    /// <summary>
+    /// The walk to <paramref name="goal"/> pulled straight exactly as <see cref="Smooth"/> pulls
+    /// it, for a walk that never leaves the start's floor: the pulling goes along the walk from
+    /// the start, and what it has made of a node depends only on the walk up to that node, so
+    /// each node of the search's tree keeps its anchor (<see cref="NavSearch.Anchor"/>) and the
+    /// walks to many goals, which share their way out of the start, test each line once.
+    /// False, with nothing added, when the walk takes the stairs.
+    /// </summary>
+    private bool SmoothAlongTree(NavSearch search, NavLocation start, NavLocation goal, List<Vector3> into)
+    {
+        var grid = _floors[start.Floor];
+        var era = search.AnchorEra;
+        _nodePath.Clear();
+        for (var n = goal.Node; n >= 0 && search.AnchorStamp[n] != era; n = search.Parent[n])
+        {
+            if (search.Via[n] >= 0 || FloorOfNode(n) != start.Floor)
+            {
+                return false;
+            }
+            _nodePath.Add(n);
+        }
+        // From the first node without an anchor down to the goal's: each keeps its parent's
+        // anchor while the line from it stays clear, or else turns at its parent.
+        for (var i = _nodePath.Count - 1; i >= 0; i--)
+        {
+            var c = _nodePath[i];
+            var p = search.Parent[c];
+            var anchor = StartAnchor;
+            if (p >= 0)
+            {
+                var a = search.Anchor[p];
+                anchor = grid.HasLineOfSight(a == StartAnchor ? start.Point : Center(a), Center(c)) ? a : p;
+            }
+            search.Anchor[c] = anchor;
+            search.AnchorStamp[c] = era;
+        }
+        var g = goal.Node;
+        var last = search.Anchor[g];
+        if (!grid.HasLineOfSight(last == StartAnchor ? start.Point : Center(last), goal.Point))
+        {
+            last = g;
+        }
+        _nodePath.Clear();
+        for (var x = last; x != StartAnchor; x = search.Anchor[x])
+        {
+            _nodePath.Add(x);
+        }
+        into.Add(start.Point);
+        for (var i = _nodePath.Count - 1; i >= 0; i--)
+        {
+            AddCorner(into, Center(_nodePath[i]));
+        }
+        AddCorner(into, goal.Point);
         return true;
     }
 

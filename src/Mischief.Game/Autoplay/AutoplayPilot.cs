@@ -106,6 +106,7 @@ public sealed class AutoplayPilot
     private readonly List<BoxCollider> _shutZones = [];
     private readonly List<(Vector3 Min, Vector3 Max)> _shutBounds = [];
     private long _shutFrame = -1;
+    private GameObject? _exit;
     private int _step;
     private int _corner;
     private double _stepStarted;
@@ -743,16 +744,23 @@ public sealed class AutoplayPilot
         return null;
     }
 
+    /// <summary>The level's one exit zone; found again only once the one found is gone or switched off.</summary>
     private GameObject? FindExit()
     {
+        if (_exit is { IsDestroyed: false, ActiveInHierarchy: true } known && known.Tag == Player.ExitTag)
+        {
+            return known;
+        }
+        _exit = null;
         foreach (var go in _world.FindAllWithTag(Player.ExitTag))
         {
             if (go.GetComponent<BoxCollider>() != null)
             {
-                return go;
+                _exit = go;
+                break;
             }
         }
-        return null;
+        return _exit;
     }
 
     private static bool Inside(BoxCollider box, Vector3 point, float margin = 0f)

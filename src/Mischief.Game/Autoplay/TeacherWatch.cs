@@ -68,6 +68,12 @@ public sealed class TeacherWatch
     private readonly List<Vector3> _probe = [];
     private double _foreseenAt = double.NegativeInfinity;
 
+    // Within a frame the same sight line is asked for again and again (a place weighed to hide
+    // at, then how much she will see of it; the first steps of walks that all start where the
+    // player stands): each is cast once a frame, for nothing moves between the pilot's asks.
+    private readonly Dictionary<(Vector3 Her, Vector3 Feet), bool> _lines = [];
+    private long _linesFrame = -1;
+
     // Where along her way she reaches the spot she is heading for, and turns for the next one.
     private Vector3 _turn;
     private int _visited = -1;
@@ -289,6 +295,23 @@ public sealed class TeacherWatch
     /// <paramref name="feet"/>, or to either side of it: her sight meets any part of the body.
     /// </summary>
     public bool InView(Vector3 her, Vector3 feet)
+    {
+        var frame = _world.Time.FrameCount;
+        if (frame != _linesFrame)
+        {
+            _lines.Clear();
+            _linesFrame = frame;
+        }
+        if (_lines.TryGetValue((her, feet), out var known))
+        {
+            return known;
+        }
+        var clear = LooksAt(her, feet);
+        _lines[(her, feet)] = clear;
+        return clear;
+    }
+
+    private bool LooksAt(Vector3 her, Vector3 feet)
     {
         var eye = her + new Vector3(0, EyeHeight, 0);
         var chest = feet + new Vector3(0, ChestHeight, 0);

@@ -88,6 +88,54 @@ public class HouseNavFieldTests
         Assert.Equal(1, field.Searches);
     }
 
+    /// <summary>
+    /// Walks to many goals from one start share their way out of it, and the field pulls them
+    /// straight along that shared way: every walk must come out corner for corner as when it
+    /// is pulled straight on its own, also after the start moves within its cell and after the
+    /// search is made again from another start.
+    /// </summary>
+    [Theory]
+    [InlineData("ground.sofa.floor")]
+    [InlineData("lawn.start")]
+    [InlineData("patrol.top.tv_room")]
+    public void Walks_pulled_straight_together_match_each_pulled_alone(string from)
+    {
+        var mesh = HouseNavigation.Build();
+        var field = new NavField(mesh);
+        var together = new List<Vector3>();
+        var alone = new List<Vector3>();
+        var start = At(from);
+        Vector3[] starts = [start, start + new Vector3(0.2f, 0, 0.15f), At("ground.hall.floor"), start];
+        foreach (var s in starts)
+        {
+            Assert.True(field.From(s));
+            // The rings of places the pilot weighs round where it stands, then the named spots.
+            for (var radius = 1f; radius <= 8f; radius += 1.75f)
+            {
+                for (var k = 0; k < 16; k++)
+                {
+                    var yaw = k * MathF.Tau / 16;
+                    Compare(s + new Vector3(MathF.Sin(yaw) * radius, 0, MathF.Cos(yaw) * radius));
+                }
+            }
+            foreach (var spot in HouseSpots.All)
+            {
+                Compare(spot.Position);
+            }
+        }
+
+        void Compare(Vector3 goal)
+        {
+            if (!mesh.SamplePosition(goal, 1f, out var onGrid))
+            {
+                return;
+            }
+            var found = field.PathToPulledAlone(onGrid, alone);
+            Assert.Equal(found, field.PathTo(onGrid, together));
+            Assert.Equal(alone, together);
+        }
+    }
+
     [Fact]
     public void A_start_in_the_same_cell_keeps_the_search_and_the_walk_starts_where_it_is_asked_to()
     {
