@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mischief.Engine.Navigation;
 
@@ -334,6 +335,9 @@ public sealed class NavMesh
         return true;
     }
 
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
     /// <summary>
     /// The walk to <paramref name="goal"/> pulled straight exactly as <see cref="Smooth"/> pulls
     /// it, for a walk that never leaves the start's floor: the pulling goes along the walk from
@@ -342,6 +346,7 @@ public sealed class NavMesh
     /// walks to many goals, which share their way out of the start, test each line once.
     /// False, with nothing added, when the walk takes the stairs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SmoothAlongTree(NavSearch search, NavLocation start, NavLocation goal, List<Vector3> into)
     {
         var grid = _floors[start.Floor];
@@ -406,6 +411,7 @@ public sealed class NavMesh
     private bool LocateOrSnap(Vector3 p, out NavLocation at) =>
         Locate(p, out at) || Sample(p, SnapDistance, out at);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Locate(Vector3 p, out NavLocation at)
     {
         at = default;
@@ -468,6 +474,7 @@ public sealed class NavMesh
         return ox * ox + oz * oz <= StairHalfWidth * StairHalfWidth;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Sample(Vector3 p, float maxDistance, out NavLocation at)
     {
         at = default;
@@ -633,6 +640,7 @@ public sealed class NavMesh
     /// A* from <paramref name="start"/> to <paramref name="goal"/>; without a goal, Dijkstra's
     /// search to every node it can reach (the same steps and costs, no estimate to steer by).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search(NavSearch search, NavLocation start, NavLocation? goalAt)
     {
         search.Begin();
@@ -743,6 +751,7 @@ public sealed class NavMesh
         return !guided;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Relax(NavSearch search, bool guided, int node, float cost, int parent, int via, int floor, Vector3 at)
     {
         if (search.Seen[node] == search.Generation && search.G[node] <= cost)
@@ -761,6 +770,7 @@ public sealed class NavMesh
     /// floor, the cheapest way to it by a flight of stairs. Every edge costs at least the ground
     /// it covers, so neither overestimates.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Heuristic(int floor, Vector3 at)
     {
         var direct = Flat(at.X, at.Z, _target);
@@ -797,6 +807,7 @@ public sealed class NavMesh
     // ---- turning the search into corners ----
 
     /// <summary>The walk as points, each tagged with its floor (-1 part-way up the stairs).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildRaw(NavSearch search, NavLocation start, NavLocation goal)
     {
         _nodePath.Clear();
@@ -845,6 +856,7 @@ public sealed class NavMesh
     }
 
     /// <summary>String pulling on each floor's stretch; stretches are joined by the stairs' straight lines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Smooth(List<Vector3> into)
     {
         into.Add(_raw[0]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mischief.Engine.Animation;
 using Mischief.Engine.Control;
 using Mischief.Engine.Core;
@@ -849,7 +850,11 @@ public sealed class AutoplayPilot
         }
     }
 
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
     /// <summary>The best place to hide scoring under <paramref name="under"/>: a ring of places round the player and the house's named spots, out of her view and near.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (Vector3? Place, float Score) HidingPlace(Vector3 pos, float under)
     {
         var mesh = Grid;
@@ -894,6 +899,7 @@ public sealed class AutoplayPilot
     /// distance, plus costs that only add: the cheap parts are weighed first, and a place whose
     /// score already reaches <paramref name="beat"/> is dropped before the costly sight checks.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float HidingScore(Vector3 pos, Vector3 p, bool kept = false, float beat = float.PositiveInfinity)
     {
         var her = _watch.Position;
@@ -923,6 +929,7 @@ public sealed class AutoplayPilot
     }
 
     /// <summary>The score plus the cost of each step of a walk through these corners that lies in her view; infinity once it reaches <paramref name="beat"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float CrossesView(Vector3 from, List<Vector3> corners, float score, float beat)
     {
         var count = 0;
@@ -980,6 +987,7 @@ public sealed class AutoplayPilot
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScoreFleeingPlace(Vector3 pos, Vector3 p, ref Vector3? best, ref float bestScore)
     {
         var her = _watch.Position;
@@ -1003,6 +1011,7 @@ public sealed class AutoplayPilot
     }
 
     /// <summary>Whether a walk through these corners comes within <paramref name="berth"/> of a point, on its floor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool PassesNear(List<Vector3> corners, Vector3 point, float berth)
     {
         for (var i = 1; i < corners.Count; i++)
@@ -1024,6 +1033,7 @@ public sealed class AutoplayPilot
     }
 
     /// <summary>Whether a walk through these corners goes through a door that is shut: opening it on the way costs time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CrossesClosedDoor(List<Vector3> corners)
     {
         FindShutZones();

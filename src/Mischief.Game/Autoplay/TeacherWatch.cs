@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Game.Play;
@@ -219,7 +220,11 @@ public sealed class TeacherWatch
     /// <summary>Whether she would see a player at <paramref name="feet"/> as she stands now, without guessing her next steps.</summary>
     public bool SeenNow(Vector3 feet) => Watching && InFrontFrom(Position, Facing, feet, BoldRange, BoldClose, BoldWedgeCos);
 
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
     /// <summary>Counts the places she sees <paramref name="feet"/> from; the first one ends the count when <paramref name="first"/>, or one past <paramref name="atMost"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Views(Vector3 feet, float range, float ahead, bool first, float atMost = float.PositiveInfinity)
     {
         if (first)
@@ -271,6 +276,7 @@ public sealed class TeacherWatch
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool InFrontFrom(Vector3 her, Vector3 facing, Vector3 feet, float range, float close = Close, float wedgeCos = WedgeCos)
     {
         if (MathF.Abs(feet.Y - her.Y) > SameFloor)
@@ -311,6 +317,7 @@ public sealed class TeacherWatch
         return clear;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool LooksAt(Vector3 her, Vector3 feet)
     {
         var eye = her + new Vector3(0, EyeHeight, 0);
@@ -338,6 +345,7 @@ public sealed class TeacherWatch
     /// a runner at <paramref name="runSpeed"/> gets to each step of it; a bold walk minds only
     /// her view as she stands now.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool StretchInDanger(Vector3 from, IReadOnlyList<Vector3> corners, int next, float ahead, float runSpeed, bool bold = false, float step = 0.5f)
     {
         if (!Watching)
