@@ -395,6 +395,40 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>
+    /// A length no walk from <paramref name="from"/> to <paramref name="to"/> falls short of when
+    /// they stand on different floors: the straight way to a flight's near end, up or down it,
+    /// and on from its far end, for the flight that makes that least (a walk between floors runs
+    /// through both ends of one). Zero when either point is off the floors or both are on one
+    /// floor; infinity when no flight joins their floors.
+    /// </summary>
+    public float StairsAtLeast(Vector3 from, Vector3 to)
+    {
+        Resolve();
+        if (!Locate(from, out var a) || !Locate(to, out var b) || a.OnStairs || b.OnStairs || a.Floor == b.Floor)
+        {
+            return 0f;
+        }
+        var best = float.PositiveInfinity;
+        for (var s = 0; s < _stairs.Length; s++)
+        {
+            var st = _stairs[s];
+            if (!Usable(s))
+            {
+                continue;
+            }
+            var up = st.LowerFloor == a.Floor && st.UpperFloor == b.Floor;
+            if (!up && !(st.UpperFloor == a.Floor && st.LowerFloor == b.Floor))
+            {
+                continue;
+            }
+            var near = up ? st.Bottom : st.Top;
+            var far = up ? st.Top : st.Bottom;
+            best = MathF.Min(best, Flat(near.X, near.Z, from) + Vector3.Distance(st.Bottom, st.Top) + Flat(far.X, far.Z, to));
+        }
+        return best;
+    }
+
     /// <summary>Length of a walk through the given corners.</summary>
     public static float PathLength(IReadOnlyList<Vector3> path)
     {

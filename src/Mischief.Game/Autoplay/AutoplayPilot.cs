@@ -71,6 +71,7 @@ public sealed class AutoplayPilot
     private const float ExposedCost = 8f;
     private const float CrossedCost = 6f;
     private const float ViewStep = 0.75f;
+    private const float StairsSlack = 0.01f;
 
     // A place to run to when chased is not where the player stands; a shut door on the way
     // costs as much as this much running, for she gains on the player while it opens.
@@ -909,10 +910,12 @@ public sealed class AutoplayPilot
         {
             return float.PositiveInfinity;
         }
-        // The walk is no shorter than the straight way less the start's snap onto the grid.
+        // The walk is no shorter than the straight way less the start's snap onto the grid, nor,
+        // to another floor, than the way over the stairs (a little is taken off for rounding).
         var away = 0.3f * Flat(p - her).Length();
         var snap = Grid?.SnapDistance ?? 0f;
-        if (straight - snap - away >= beat || _watch.Danger(p) || !_planner.PlanAmong(pos, p, _probe))
+        var stairs = (Grid?.StairsAtLeast(pos, p) ?? 0f) - StairsSlack;
+        if (straight - snap - away >= beat || stairs > HideFarthest || stairs - away >= beat || _watch.Danger(p) || !_planner.PlanAmong(pos, p, _probe))
         {
             return float.PositiveInfinity;
         }

@@ -71,6 +71,43 @@ public class HouseNavFieldTests
         Assert.InRange(NavMesh.PathLength(walk), Vector3.Distance(walk[0], walk[^1]) - Tolerance, expected + 2 * HousePlan.Cell);
     }
 
+    /// <summary>The pilot drops a place to hide on another floor without planning a walk there
+    /// when the way over the stairs alone is too long: that way must never be longer than a walk.</summary>
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void No_walk_between_floors_is_shorter_than_the_way_over_the_stairs(string from, string to)
+    {
+        var mesh = HouseNavigation.Build();
+        var walk = new List<Vector3>();
+        Assert.True(mesh.FindPath(At(from), At(to), walk));
+        var least = mesh.StairsAtLeast(At(from), At(to));
+        Assert.True(NavMesh.PathLength(walk) >= least - Tolerance, $"a walk of {NavMesh.PathLength(walk)} under the stairs' {least}");
+        var floors = (mesh.FloorOf(At(from)), mesh.FloorOf(At(to)));
+        if (from != OnTheStairs && to != OnTheStairs && floors.Item1 != floors.Item2 && mesh.IsWalkable(At(from)) && mesh.IsWalkable(At(to)))
+        {
+            // Between floors it bounds the walk far better than the straight line does.
+            Assert.True(least > Vector3.Distance(At(from), At(to)), $"{least} between {from} and {to}");
+        }
+    }
+
+    [Fact]
+    public void The_way_over_the_stairs_counts_only_between_floors()
+    {
+        var mesh = HouseNavigation.Build();
+        var below = mesh.Floors[0].CellCenter(30, 30);
+        var above = below with { Y = HousePlan.UpperFloorHeight };
+        Assert.True(mesh.IsWalkable(above), "the test needs a point of the upper floor over the hall");
+
+        Assert.Equal(0f, mesh.StairsAtLeast(below, below + new Vector3(3, 0, 0)));
+        Assert.Equal(0f, mesh.StairsAtLeast(At(OnTheStairs), above));
+        var flight = HousePlan.Stairs[0];
+        var over = mesh.StairsAtLeast(below, above);
+        Assert.Equal(Flat(below, flight.Bottom) + Vector3.Distance(flight.Bottom, flight.Top) + Flat(flight.Top, above), over, Tolerance);
+        Assert.Equal(over, mesh.StairsAtLeast(above, below), Tolerance);
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
     [Theory]
     [InlineData("lawn.start")]
     [InlineData("patrol.top.sofa_room")]
