@@ -47,6 +47,11 @@ public sealed class NavField
         }
         var same = _valid && _version == _mesh.Version && SameStart(start);
         _from = from;
+        if (same && start.Point != _start.Point)
+        {
+            // The walks pulled straight start from the new point: their corners are weighed again.
+            _search.ForgetAnchors();
+        }
         _start = start;
         if (!same)
         {
@@ -70,6 +75,17 @@ public sealed class NavField
             return false;
         }
         return _mesh.FieldPath(_search, _start, to, into);
+    }
+
+    /// <summary>As <see cref="PathTo"/>, the walk pulled straight on its own rather than along the shared tree: the yardstick for the shared pulling.</summary>
+    internal bool PathToPulledAlone(Vector3 to, List<Vector3> into)
+    {
+        if (!Current())
+        {
+            into.Clear();
+            return false;
+        }
+        return _mesh.FieldPath(_search, _start, to, into, shared: false);
     }
 
     /// <summary>Searches again when cells were blocked since: the start may have moved onto another cell, or off the world.</summary>

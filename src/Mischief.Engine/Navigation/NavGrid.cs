@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mischief.Engine.Navigation;
 
@@ -94,11 +95,15 @@ public sealed class NavGrid
         Version++;
     }
 
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
     /// <summary>
     /// Whether a walker can go straight from <paramref name="a"/> to <paramref name="b"/> on this
     /// floor: a strip as wide as the walker (at most one cell) crosses only walkable cells and
     /// never slips between two cells that touch at a corner.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool HasLineOfSight(Vector3 a, Vector3 b)
     {
         Refresh();
@@ -150,6 +155,7 @@ public sealed class NavGrid
     }
 
     /// <summary>Every cell a segment touches must be walkable; through a grid corner both side cells must be.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Traverse(float ax, float az, float bx, float bz)
     {
         var cs = CellSize;
@@ -213,6 +219,7 @@ public sealed class NavGrid
     private bool BaseWalkable(int col, int row) =>
         InBounds(col, row) && Plan.IsWalkable(col, row) && !_extraBlocked[row * Width + col];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!_dirty)

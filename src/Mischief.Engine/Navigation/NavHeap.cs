@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mischief.Engine.Navigation;
 
 /// <summary>
@@ -35,7 +37,11 @@ internal sealed class NavHeap
         }
     }
 
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
     /// <summary>Adds a node, or lowers its key when it is already queued with a higher one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PushOrDecrease(int node, float key)
     {
         int i;
@@ -58,6 +64,7 @@ internal sealed class NavHeap
         SiftUp(i);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Pop()
     {
         var top = _nodes[0];
@@ -71,6 +78,7 @@ internal sealed class NavHeap
         return top;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SiftUp(int i)
     {
         var node = _nodes[i];
@@ -88,6 +96,7 @@ internal sealed class NavHeap
         Place(i, node, key);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SiftDown(int i)
     {
         var node = _nodes[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mischief.Engine.Navigation;
 
@@ -20,6 +21,9 @@ namespace Mischief.Engine.Navigation;
 public sealed class NavMesh
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
+
+    /// <summary>The anchor of a walk pulled straight that still looks back to its start point.</summary>
+    private const int StartAnchor = -1;
 
     /// <summary>Neighbour steps of a cell: the side ones, then the corner ones.</summary>
     private static readonly (int Dx, int Dz, float Cost)[] Steps =
@@ -308,7 +312,8 @@ public sealed class NavMesh
     }
 
     /// <summary>The corners of the walk a field's finished search found to <paramref name="goal"/>, as <see cref="FindPath"/> gives them.</summary>
-    internal bool FieldPath(NavSearch search, NavLocation start, Vector3 to, List<Vector3> into)
+    /// <param name="shared">False to pull the walk straight on its own, as a path search's walk is; the answer is the same.</param>
+    internal bool FieldPath(NavSearch search, NavLocation start, Vector3 to, List<Vector3> into, bool shared = true)
     {
         into.Clear();
         if (float.IsPositiveInfinity(FieldCost(search, start, to, out var goal)))
@@ -321,9 +326,107 @@ public sealed class NavMesh
             AddCorner(into, goal.Point);
             return true;
         }
+        if (shared && !start.OnStairs && !goal.OnStairs && goal.Floor == start.Floor && SmoothAlongTree(search, start, goal, into))
+        {
+            return true;
+        }
         BuildRaw(search, start, goal);
         Smooth(into);
         return true;
+    }
+
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
+    /// <summary>
+    /// The walk to <paramref name="goal"/> pulled straight exactly as <see cref="Smooth"/> pulls
+    /// it, for a walk that never leaves the start's floor: the pulling goes along the walk from
+    /// the start, and what it has made of a node depends only on the walk up to that node, so
+    /// each node of the search's tree keeps its anchor (<see cref="NavSearch.Anchor"/>) and the
+    /// walks to many goals, which share their way out of the start, test each line once.
+    /// False, with nothing added, when the walk takes the stairs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool SmoothAlongTree(NavSearch search, NavLocation start, NavLocation goal, List<Vector3> into)
+    {
+        var grid = _floors[start.Floor];
+        var era = search.AnchorEra;
+        _nodePath.Clear();
+        for (var n = goal.Node; n >= 0 && search.AnchorStamp[n] != era; n = search.Parent[n])
+        {
+            if (search.Via[n] >= 0 || FloorOfNode(n) != start.Floor)
+            {
+                return false;
+            }
+            _nodePath.Add(n);
+        }
+        // From the first node without an anchor down to the goal's: each keeps its parent's
+        // anchor while the line from it stays clear, or else turns at its parent.
+        for (var i = _nodePath.Count - 1; i >= 0; i--)
+        {
+            var c = _nodePath[i];
+            var p = search.Parent[c];
+            var anchor = StartAnchor;
+            if (p >= 0)
+            {
+                var a = search.Anchor[p];
+                anchor = grid.HasLineOfSight(a == StartAnchor ? start.Point : Center(a), Center(c)) ? a : p;
+            }
+            search.Anchor[c] = anchor;
+            search.AnchorStamp[c] = era;
+        }
+        var g = goal.Node;
+        var last = search.Anchor[g];
+        if (!grid.HasLineOfSight(last == StartAnchor ? start.Point : Center(last), goal.Point))
+        {
+            last = g;
+        }
+        _nodePath.Clear();
+        for (var x = last; x != StartAnchor; x = search.Anchor[x])
+        {
+            _nodePath.Add(x);
+        }
+        into.Add(start.Point);
+        for (var i = _nodePath.Count - 1; i >= 0; i--)
+        {
+            AddCorner(into, Center(_nodePath[i]));
+        }
+        AddCorner(into, goal.Point);
+        return true;
+    }
+
+    /// <summary>
+    /// A length no walk from <paramref name="from"/> to <paramref name="to"/> falls short of when
+    /// they stand on different floors: the straight way to a flight's near end, up or down it,
+    /// and on from its far end, for the flight that makes that least (a walk between floors runs
+    /// through both ends of one). Zero when either point is off the floors or both are on one
+    /// floor; infinity when no flight joins their floors.
+    /// </summary>
+    public float StairsAtLeast(Vector3 from, Vector3 to)
+    {
+        Resolve();
+        if (!Locate(from, out var a) || !Locate(to, out var b) || a.OnStairs || b.OnStairs || a.Floor == b.Floor)
+        {
+            return 0f;
+        }
+        var best = float.PositiveInfinity;
+        for (var s = 0; s < _stairs.Length; s++)
+        {
+            var st = _stairs[s];
+            if (!Usable(s))
+            {
+                continue;
+            }
+            var up = st.LowerFloor == a.Floor && st.UpperFloor == b.Floor;
+            if (!up && !(st.UpperFloor == a.Floor && st.LowerFloor == b.Floor))
+            {
+                continue;
+            }
+            var near = up ? st.Bottom : st.Top;
+            var far = up ? st.Top : st.Bottom;
+            best = MathF.Min(best, Flat(near.X, near.Z, from) + Vector3.Distance(st.Bottom, st.Top) + Flat(far.X, far.Z, to));
+        }
+        return best;
     }
 
     /// <summary>Length of a walk through the given corners.</summary>
@@ -342,6 +445,7 @@ public sealed class NavMesh
     private bool LocateOrSnap(Vector3 p, out NavLocation at) =>
         Locate(p, out at) || Sample(p, SnapDistance, out at);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Locate(Vector3 p, out NavLocation at)
     {
         at = default;
@@ -404,6 +508,7 @@ public sealed class NavMesh
         return ox * ox + oz * oz <= StairHalfWidth * StairHalfWidth;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Sample(Vector3 p, float maxDistance, out NavLocation at)
     {
         at = default;
@@ -569,6 +674,7 @@ public sealed class NavMesh
     /// A* from <paramref name="start"/> to <paramref name="goal"/>; without a goal, Dijkstra's
     /// search to every node it can reach (the same steps and costs, no estimate to steer by).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search(NavSearch search, NavLocation start, NavLocation? goalAt)
     {
         search.Begin();
@@ -679,6 +785,7 @@ public sealed class NavMesh
         return !guided;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Relax(NavSearch search, bool guided, int node, float cost, int parent, int via, int floor, Vector3 at)
     {
         if (search.Seen[node] == search.Generation && search.G[node] <= cost)
@@ -697,6 +804,7 @@ public sealed class NavMesh
     /// floor, the cheapest way to it by a flight of stairs. Every edge costs at least the ground
     /// it covers, so neither overestimates.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Heuristic(int floor, Vector3 at)
     {
         var direct = Flat(at.X, at.Z, _target);
@@ -733,6 +841,7 @@ public sealed class NavMesh
     // ---- turning the search into corners ----
 
     /// <summary>The walk as points, each tagged with its floor (-1 part-way up the stairs).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildRaw(NavSearch search, NavLocation start, NavLocation goal)
     {
         _nodePath.Clear();
@@ -781,6 +890,7 @@ public sealed class NavMesh
     }
 
     /// <summary>String pulling on each floor's stretch; stretches are joined by the stairs' straight lines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Smooth(List<Vector3> into)
     {
         into.Add(_raw[0]);

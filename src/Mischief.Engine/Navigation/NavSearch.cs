@@ -16,6 +16,8 @@ internal sealed class NavSearch
         Seen = new int[slots];
         Closed = new int[slots];
         Open = new NavHeap(slots);
+        Anchor = new int[slots];
+        AnchorStamp = new int[slots];
     }
 
     public float[] G { get; }
@@ -25,6 +27,17 @@ internal sealed class NavSearch
     public int[] Closed { get; }
     public NavHeap Open { get; }
     public int Generation { get; private set; }
+
+    /// <summary>
+    /// For a walk that stays on the start's floor, the corner a walker pulled straight along the
+    /// search's walk to each node looks back to when it reaches that node's centre (-1 for the
+    /// start itself); valid where <see cref="AnchorStamp"/> equals <see cref="AnchorEra"/>.
+    /// </summary>
+    public int[] Anchor { get; }
+
+    public int[] AnchorStamp { get; }
+
+    public int AnchorEra { get; private set; }
 
     /// <summary>Forgets the last search in constant time.</summary>
     public void Begin()
@@ -37,6 +50,18 @@ internal sealed class NavSearch
             Generation = 1;
         }
         Open.Clear();
+        ForgetAnchors();
+    }
+
+    /// <summary>Forgets the anchors in constant time: the search is new, or its start point moved within its cell.</summary>
+    public void ForgetAnchors()
+    {
+        AnchorEra++;
+        if (AnchorEra == int.MaxValue)
+        {
+            Array.Clear(AnchorStamp);
+            AnchorEra = 1;
+        }
     }
 
     /// <summary>Whether the last search reached <paramref name="node"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mischief.Engine.Animation;
 using Mischief.Engine.Control;
 using Mischief.Engine.Core;
@@ -70,6 +71,7 @@ public sealed class AutoplayPilot
     private const float ExposedCost = 8f;
     private const float CrossedCost = 6f;
     private const float ViewStep = 0.75f;
+    private const float StairsSlack = 0.01f;
 
     // A place to run to when chased is not where the player stands; a shut door on the way
     // costs as much as this much running, for she gains on the player while it opens.
@@ -106,6 +108,7 @@ public sealed class AutoplayPilot
     private readonly List<BoxCollider> _shutZones = [];
     private readonly List<(Vector3 Min, Vector3 Max)> _shutBounds = [];
     private long _shutFrame = -1;
+    private GameObject? _exit;
     private int _step;
     private int _corner;
     private double _stepStarted;
@@ -743,16 +746,23 @@ public sealed class AutoplayPilot
         return null;
     }
 
+    /// <summary>The level's one exit zone; found again only once the one found is gone or switched off.</summary>
     private GameObject? FindExit()
     {
+        if (_exit is { IsDestroyed: false, ActiveInHierarchy: true } known && known.Tag == Player.ExitTag)
+        {
+            return known;
+        }
+        _exit = null;
         foreach (var go in _world.FindAllWithTag(Player.ExitTag))
         {
             if (go.GetComponent<BoxCollider>() != null)
             {
-                return go;
+                _exit = go;
+                break;
             }
         }
-        return null;
+        return _exit;
     }
 
     private static bool Inside(BoxCollider box, Vector3 point, float margin = 0f)
@@ -841,7 +851,11 @@ public sealed class AutoplayPilot
         }
     }
 
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
     /// <summary>The best place to hide scoring under <paramref name="under"/>: a ring of places round the player and the house's named spots, out of her view and near.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (Vector3? Place, float Score) HidingPlace(Vector3 pos, float under)
     {
         var mesh = Grid;
@@ -886,6 +900,7 @@ public sealed class AutoplayPilot
     /// distance, plus costs that only add: the cheap parts are weighed first, and a place whose
     /// score already reaches <paramref name="beat"/> is dropped before the costly sight checks.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float HidingScore(Vector3 pos, Vector3 p, bool kept = false, float beat = float.PositiveInfinity)
     {
         var her = _watch.Position;
@@ -895,10 +910,12 @@ public sealed class AutoplayPilot
         {
             return float.PositiveInfinity;
         }
-        // The walk is no shorter than the straight way less the start's snap onto the grid.
+        // The walk is no shorter than the straight way less the start's snap onto the grid, nor,
+        // to another floor, than the way over the stairs (a little is taken off for rounding).
         var away = 0.3f * Flat(p - her).Length();
         var snap = Grid?.SnapDistance ?? 0f;
-        if (straight - snap - away >= beat || _watch.Danger(p) || !_planner.PlanAmong(pos, p, _probe))
+        var stairs = (Grid?.StairsAtLeast(pos, p) ?? 0f) - StairsSlack;
+        if (straight - snap - away >= beat || stairs > HideFarthest || stairs - away >= beat || _watch.Danger(p) || !_planner.PlanAmong(pos, p, _probe))
         {
             return float.PositiveInfinity;
         }
@@ -915,6 +932,7 @@ public sealed class AutoplayPilot
     }
 
     /// <summary>The score plus the cost of each step of a walk through these corners that lies in her view; infinity once it reaches <paramref name="beat"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float CrossesView(Vector3 from, List<Vector3> corners, float score, float beat)
     {
         var count = 0;
@@ -972,6 +990,7 @@ public sealed class AutoplayPilot
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScoreFleeingPlace(Vector3 pos, Vector3 p, ref Vector3? best, ref float bestScore)
     {
         var her = _watch.Position;
@@ -995,6 +1014,7 @@ public sealed class AutoplayPilot
     }
 
     /// <summary>Whether a walk through these corners comes within <paramref name="berth"/> of a point, on its floor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool PassesNear(List<Vector3> corners, Vector3 point, float berth)
     {
         for (var i = 1; i < corners.Count; i++)
@@ -1016,6 +1036,7 @@ public sealed class AutoplayPilot
     }
 
     /// <summary>Whether a walk through these corners goes through a door that is shut: opening it on the way costs time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CrossesClosedDoor(List<Vector3> corners)
     {
         FindShutZones();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mischief.Engine.Animation;
 using Mischief.Engine.Core;
 using Mischief.Game.Play;
@@ -67,6 +68,12 @@ public sealed class TeacherWatch
     private readonly List<Vector3> _way = [];
     private readonly List<Vector3> _probe = [];
     private double _foreseenAt = double.NegativeInfinity;
+
+    // Within a frame the same sight line is asked for again and again (a place weighed to hide
+    // at, then how much she will see of it; the first steps of walks that all start where the
+    // player stands): each is cast once a frame, for nothing moves between the pilot's asks.
+    private readonly Dictionary<(Vector3 Her, Vector3 Feet), bool> _lines = [];
+    private long _linesFrame = -1;
 
     // Where along her way she reaches the spot she is heading for, and turns for the next one.
     private Vector3 _turn;
@@ -213,7 +220,11 @@ public sealed class TeacherWatch
     /// <summary>Whether she would see a player at <paramref name="feet"/> as she stands now, without guessing her next steps.</summary>
     public bool SeenNow(Vector3 feet) => Watching && InFrontFrom(Position, Facing, feet, BoldRange, BoldClose, BoldWedgeCos);
 
+    // Compiled fully optimized from the first call: a headless run is one short process, and
+    // the searches and sight tests of the autoplay pilot would otherwise run for seconds in the
+    // slower, instrumented code the runtime starts methods in.
     /// <summary>Counts the places she sees <paramref name="feet"/> from; the first one ends the count when <paramref name="first"/>, or one past <paramref name="atMost"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Views(Vector3 feet, float range, float ahead, bool first, float atMost = float.PositiveInfinity)
     {
         if (first)
@@ -265,6 +276,7 @@ public sealed class TeacherWatch
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool InFrontFrom(Vector3 her, Vector3 facing, Vector3 feet, float range, float close = Close, float wedgeCos = WedgeCos)
     {
         if (MathF.Abs(feet.Y - her.Y) > SameFloor)
@@ -289,6 +301,24 @@ public sealed class TeacherWatch
     /// <paramref name="feet"/>, or to either side of it: her sight meets any part of the body.
     /// </summary>
     public bool InView(Vector3 her, Vector3 feet)
+    {
+        var frame = _world.Time.FrameCount;
+        if (frame != _linesFrame)
+        {
+            _lines.Clear();
+            _linesFrame = frame;
+        }
+        if (_lines.TryGetValue((her, feet), out var known))
+        {
+            return known;
+        }
+        var clear = LooksAt(her, feet);
+        _lines[(her, feet)] = clear;
+        return clear;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool LooksAt(Vector3 her, Vector3 feet)
     {
         var eye = her + new Vector3(0, EyeHeight, 0);
         var chest = feet + new Vector3(0, ChestHeight, 0);
@@ -315,6 +345,7 @@ public sealed class TeacherWatch
     /// a runner at <paramref name="runSpeed"/> gets to each step of it; a bold walk minds only
     /// her view as she stands now.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool StretchInDanger(Vector3 from, IReadOnlyList<Vector3> corners, int next, float ahead, float runSpeed, bool bold = false, float step = 0.5f)
     {
         if (!Watching)

@@ -71,6 +71,43 @@ public class HouseNavFieldTests
         Assert.InRange(NavMesh.PathLength(walk), Vector3.Distance(walk[0], walk[^1]) - Tolerance, expected + 2 * HousePlan.Cell);
     }
 
+    /// <summary>The pilot drops a place to hide on another floor without planning a walk there
+    /// when the way over the stairs alone is too long: that way must never be longer than a walk.</summary>
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void No_walk_between_floors_is_shorter_than_the_way_over_the_stairs(string from, string to)
+    {
+        var mesh = HouseNavigation.Build();
+        var walk = new List<Vector3>();
+        Assert.True(mesh.FindPath(At(from), At(to), walk));
+        var least = mesh.StairsAtLeast(At(from), At(to));
+        Assert.True(NavMesh.PathLength(walk) >= least - Tolerance, $"a walk of {NavMesh.PathLength(walk)} under the stairs' {least}");
+        var floors = (mesh.FloorOf(At(from)), mesh.FloorOf(At(to)));
+        if (from != OnTheStairs && to != OnTheStairs && floors.Item1 != floors.Item2 && mesh.IsWalkable(At(from)) && mesh.IsWalkable(At(to)))
+        {
+            // Between floors it bounds the walk far better than the straight line does.
+            Assert.True(least > Vector3.Distance(At(from), At(to)), $"{least} between {from} and {to}");
+        }
+    }
+
+    [Fact]
+    public void The_way_over_the_stairs_counts_only_between_floors()
+    {
+        var mesh = HouseNavigation.Build();
+        var below = mesh.Floors[0].CellCenter(30, 30);
+        var above = below with { Y = HousePlan.UpperFloorHeight };
+        Assert.True(mesh.IsWalkable(above), "the test needs a point of the upper floor over the hall");
+
+        Assert.Equal(0f, mesh.StairsAtLeast(below, below + new Vector3(3, 0, 0)));
+        Assert.Equal(0f, mesh.StairsAtLeast(At(OnTheStairs), above));
+        var flight = HousePlan.Stairs[0];
+        var over = mesh.StairsAtLeast(below, above);
+        Assert.Equal(Flat(below, flight.Bottom) + Vector3.Distance(flight.Bottom, flight.Top) + Flat(flight.Top, above), over, Tolerance);
+        Assert.Equal(over, mesh.StairsAtLeast(above, below), Tolerance);
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
     [Theory]
     [InlineData("lawn.start")]
     [InlineData("patrol.top.sofa_room")]
@@ -86,6 +123,54 @@ public class HouseNavFieldTests
             Assert.Equal(mesh.CellDistance(At(from), spot.Position), field.CellDistance(spot.Position), Tolerance);
         }
         Assert.Equal(1, field.Searches);
+    }
+
+    /// <summary>
+    /// Walks to many goals from one start share their way out of it, and the field pulls them
+    /// straight along that shared way: every walk must come out corner for corner as when it
+    /// is pulled straight on its own, also after the start moves within its cell and after the
+    /// search is made again from another start.
+    /// </summary>
+    [Theory]
+    [InlineData("ground.sofa.floor")]
+    [InlineData("lawn.start")]
+    [InlineData("patrol.top.tv_room")]
+    public void Walks_pulled_straight_together_match_each_pulled_alone(string from)
+    {
+        var mesh = HouseNavigation.Build();
+        var field = new NavField(mesh);
+        var together = new List<Vector3>();
+        var alone = new List<Vector3>();
+        var start = At(from);
+        Vector3[] starts = [start, start + new Vector3(0.2f, 0, 0.15f), At("ground.hall.floor"), start];
+        foreach (var s in starts)
+        {
+            Assert.True(field.From(s));
+            // The rings of places the pilot weighs round where it stands, then the named spots.
+            for (var radius = 1f; radius <= 8f; radius += 1.75f)
+            {
+                for (var k = 0; k < 16; k++)
+                {
+                    var yaw = k * MathF.Tau / 16;
+                    Compare(s + new Vector3(MathF.Sin(yaw) * radius, 0, MathF.Cos(yaw) * radius));
+                }
+            }
+            foreach (var spot in HouseSpots.All)
+            {
+                Compare(spot.Position);
+            }
+        }
+
+        void Compare(Vector3 goal)
+        {
+            if (!mesh.SamplePosition(goal, 1f, out var onGrid))
+            {
+                return;
+            }
+            var found = field.PathToPulledAlone(onGrid, alone);
+            Assert.Equal(found, field.PathTo(onGrid, together));
+            Assert.Equal(alone, together);
+        }
     }
 
     [Fact]
