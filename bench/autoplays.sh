@@ -2,10 +2,14 @@
 # The twelve headless autoplays as the command line table runs them: the built executable,
 # one process a level, one after the other, each with a fresh data folder. Prints each
 # level's line with its wall time and the total.
-# Usage: bench/autoplays.sh [executable]   (build Release first; the default is this tree's build)
+# Usage: bench/autoplays.sh [executable]   (the default is the build ./play runs, published
+# first if it is not up to date)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
-game=${1:-"$root/src/Mischief.Desktop/bin/Release/net10.0/Mischief"}
+if [ $# -eq 0 ]; then
+  "$root/play" --help >/dev/null
+fi
+game=${1:-"$root/out/play/Mischief"}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 failed=0
