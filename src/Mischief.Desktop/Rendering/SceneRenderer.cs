@@ -59,7 +59,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private BackgroundBake? _pending;
     private float _shown = 1f;
     private Vector3 _eye;
-    private IViewBlocker? _blocker;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -143,7 +142,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True while a new scene's bake runs on the worker (its 3D view not drawn yet).</summary>
     public bool Baking => _pending != null;
 
-
     /// <summary>The uploaded shape of a moving renderer seen from <paramref name="eye"/>: round ones with as few sides as keep them round on screen.</summary>
     public Mesh MeshFor(MeshRenderer r, Vector3 eye)
     {
@@ -191,9 +189,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var eye = camera.Transform.Position;
         _eye = eye;
-        _blocker = world.Rendering.ViewBlocker;
         Begin3D(camera, eye, width, height);
-        Cull(camera, eye, width, height);
+        Cull(camera, eye, width, height, world.Rendering.ViewBlocker);
         SetLights(world, camera, eye);
 
         DrawBakedOpaque(eye);
@@ -240,12 +237,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Marks the baked chunks whose bounds reach into the camera's view volume.</summary>
-    private void Cull(EngineCamera camera, Vector3 eye, int width, int height)
+    private void Cull(EngineCamera camera, Vector3 eye, int width, int height, IViewBlocker? blocker)
     {
         var near = MathF.Max(0.001f, camera.Near);
         var frustum = Frustum.Of(eye, camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView,
             width / (float)Math.Max(1, height), near, MathF.Max(near * 2, camera.Far));
-        var blocker = _blocker;
         blocker?.BeginView(eye);
         var visible = 0;
         for (var i = 0; i < _chunkData.Count; i++)
