@@ -79,6 +79,12 @@ public class ShutDoorSkipTests
         sight.BeginView(eye);
         Assert.True(sight.Inside, $"{spot} is in the house");
 
+        AssertSkippedOutOfSight(fx, sight, chunks, eye, spot);
+    }
+
+    /// <summary>Something is skipped, and no vertex of what is skipped can be seen from the eye past the drawn boxes.</summary>
+    private static void AssertSkippedOutOfSight(PlayLevel fx, HouseSight sight, List<BakedChunk> chunks, Vector3 eye, string from)
+    {
         var skipped = chunks.Where(c => Skipped(sight, c)).ToList();
         Assert.NotEmpty(skipped);
         var occluders = Occluders(fx);
@@ -90,7 +96,7 @@ public class ShutDoorSkipTests
                 var distance = to.Length();
                 // Stopped short of the vertex so the surface it lies on does not count as in the way.
                 var blocked = occluders.Any(b => b.Raycast(eye, to / distance, out var hit, out _) && hit < distance - 0.02f);
-                Assert.True(blocked, $"from {spot} the vertex {v} of a skipped chunk in cell {c.Cell} is in clear sight");
+                Assert.True(blocked, $"from {from} the vertex {v} of a skipped chunk in cell {c.Cell} is in clear sight");
             }
         }
     }
@@ -114,13 +120,37 @@ public class ShutDoorSkipTests
         Assert.True(Skipped(sight, tableRoom), "the table room is drawn after its door shut again");
     }
 
+    // Eyes round the house, low and high, with the outer doors and some inner ones open or not.
     [Theory]
-    [InlineData("lawn.start")]
-    public void From_outside_the_house_nothing_is_skipped(string spot)
+    [InlineData(0f, 1.6f, 12f, new string[0])]
+    [InlineData(0f, 1.6f, 12f, new[] { "main_door", "door1", "door2" })]
+    [InlineData(0f, 1.6f, -11f, new string[0])]
+    [InlineData(-13f, 1.6f, 1f, new[] { "door9", "door7" })]
+    [InlineData(13f, 2.5f, -2f, new string[0])]
+    [InlineData(9f, 7f, 14f, new[] { "top_door4", "top_door5" })]
+    [InlineData(-12f, 6f, -10f, new[] { "top_door1" })]
+    [InlineData(0f, 20f, 0f, new string[0])]
+    [InlineData(1f, 1.7f, 30f, new[] { "main_door" })]
+    public void From_outside_no_skipped_chunk_has_a_vertex_in_clear_sight_of_the_eye(float x, float y, float z, string[] open)
+    {
+        var (fx, sight, chunks) = Level1();
+        foreach (var door in open)
+        {
+            Swing(fx, door, true);
+        }
+        var eye = new Vector3(x, y, z);
+        sight.BeginView(eye);
+        Assert.False(sight.Inside);
+        AssertSkippedOutOfSight(fx, sight, chunks, eye, $"outside at {eye}");
+    }
+
+    [Fact]
+    public void From_the_lawn_the_back_rooms_are_skipped_and_the_front_ones_drawn()
     {
         var (_, sight, chunks) = Level1();
-        sight.BeginView(Eye(spot));
+        sight.BeginView(Eye("lawn.start"));
         Assert.False(sight.Inside);
-        Assert.All(chunks, c => Assert.False(Skipped(sight, c)));
+        Assert.True(Skipped(sight, ChunkIn(chunks, "ground.sports.floor")), "the sports room, with its windows to the back and the side, is drawn from the front lawn");
+        Assert.False(Skipped(sight, ChunkIn(chunks, "ground.table.chair")), "the table room, with windows to the front, is skipped from the front lawn");
     }
 }

@@ -20,6 +20,16 @@ public sealed class HouseRooms
     /// <summary>A link between two spaces: through the door of that index in <see cref="HousePlan.Doors"/>, or always when it is -1.</summary>
     public readonly record struct Link(int A, int B, int Door);
 
+    /// <summary>
+    /// A window or outer doorway cell: from outside, <paramref name="Space"/> shows through it
+    /// only to an eye beyond the wall's inner face, the plane through <paramref name="Face"/> across
+    /// <paramref name="Outward"/> (and, for a doorway, while its door of <see cref="HousePlan.Doors"/> is not shut).
+    /// </summary>
+    public readonly record struct OuterOpening(int Space, int Door, Vector3 Face, Vector3 Outward);
+
+    // Declared before Plan, which uses them while it is made.
+    private static readonly (int Col, int Row)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
     private readonly int[][,] _space;
 
     private HouseRooms()
@@ -67,6 +77,12 @@ public sealed class HouseRooms
             LinkDoorways(f, links);
         }
         Links = [.. links.Distinct()];
+        var openings = new List<OuterOpening>();
+        for (var f = 0; f < HousePlan.Floors.Length; f++)
+        {
+            FindOuterOpenings(f, openings);
+        }
+        Openings = [.. openings];
     }
 
     /// <summary>The one plan of the house, worked out once.</summary>
@@ -76,6 +92,9 @@ public sealed class HouseRooms
     public int Count { get; }
 
     public Link[] Links { get; }
+
+    /// <summary>The windows and doorways of the outer walls, a cell each.</summary>
+    public OuterOpening[] Openings { get; }
 
     /// <summary>The ground plan's cells the outer walls enclose, the walls included.</summary>
     public int Col0 { get; }
@@ -144,6 +163,46 @@ public sealed class HouseRooms
         }
     }
 
+    /// <summary>The window and doorway cells with the outside on one side and a space on the other.</summary>
+    private void FindOuterOpenings(int floor, List<OuterOpening> openings)
+    {
+        var plan = HousePlan.Floor(HousePlan.Ground);
+        for (var c = Col0; c <= Col1; c++)
+        {
+            for (var r = Row0; r <= Row1; r++)
+            {
+                if (!IsOpening(floor, c, r))
+                {
+                    continue;
+                }
+                foreach (var (dc, dr) in Sides)
+                {
+                    var inner = SpaceAt(floor, c - dc, r - dr);
+                    if (SpaceAt(floor, c + dc, r + dr) != Outside || inner <= Outside)
+                    {
+                        continue;
+                    }
+                    var cell = plan.CellCenter(c, r);
+                    var outward = Vector3.Normalize(plan.CellCenter(c + dc, r + dr) - cell);
+                    var door = At(floor, c, r) == 'd' ? DoorOf(floor, c, r) : -1;
+                    openings.Add(new OuterOpening(inner, door, cell - outward * (HousePlan.Cell / 2f), outward));
+                }
+            }
+        }
+    }
+
+    /// <summary>The door of <see cref="HousePlan.Doors"/> hung in the doorway run through a cell (ground plan columns), or -1.</summary>
+    private static int DoorOf(int floor, int col, int row)
+    {
+        var (dc, dr) = floor == HousePlan.Ground ? (0, 0) : (HousePlan.UpperCol0, HousePlan.UpperRow0);
+        return DoorIn(floor, PlanRects.Run(HousePlan.Floor(floor), col - dc, row - dr, 'd'));
+    }
+
+    /// <summary>The door of <see cref="HousePlan.Doors"/> hung in a doorway run (the storey's own columns), or -1.</summary>
+    private static int DoorIn(int floor, (int Col0, int Row0, int Col1, int Row1, bool AlongX) run) =>
+        Array.FindIndex(HousePlan.Doors, d => d.Floor == floor
+            && d.Col >= run.Col0 && d.Col <= run.Col1 && d.Row >= run.Row0 && d.Row <= run.Row1);
+
     /// <summary>Each run of doorway cells joins the spaces on its two sides, through its door if it has one.</summary>
     private void LinkDoorways(int floor, List<Link> links)
     {
@@ -162,8 +221,7 @@ public sealed class HouseRooms
                 {
                     continue;
                 }
-                var door = Array.FindIndex(HousePlan.Doors, d => d.Floor == floor
-                    && d.Col >= run.Col0 && d.Col <= run.Col1 && d.Row >= run.Row0 && d.Row <= run.Row1);
+                var door = DoorIn(floor, run);
                 var (a, b) = run.AlongX
                     ? (SpaceAt(floor, c + offset.Item1, run.Row0 - 1 + offset.Item2), SpaceAt(floor, c + offset.Item1, run.Row1 + 1 + offset.Item2))
                     : (SpaceAt(floor, run.Col0 - 1 + offset.Item1, r + offset.Item2), SpaceAt(floor, run.Col1 + 1 + offset.Item1, r + offset.Item2));

@@ -8,8 +8,10 @@ namespace Mischief.Game.Content.House;
 /// Which rooms of the house the camera can see into, so the renderer skips the static parts of
 /// the others. The house is a box: a line of sight from inside that leaves through a window or
 /// an open outer door never comes back in, so from inside only the spaces joined to the
-/// camera's own by doorways whose door is not shut can be seen, and the outside. From outside
-/// the house, or on a wall, everything may be seen.
+/// camera's own by doorways whose door is not shut can be seen, and the outside. From outside,
+/// a room shows only through a window or open outer door in a wall whose outer side faces the
+/// eye, and then the rooms joined to it by open doorways; the outside and everything on the
+/// outer walls is seen. On a wall or in a doorway everything may be seen.
 /// </summary>
 public sealed class HouseSight : Behaviour, IViewBlocker
 {
@@ -25,6 +27,7 @@ public sealed class HouseSight : Behaviour, IViewBlocker
     private DoorSwing?[] _doors = [];
     private bool[] _seen = [];
     private bool _inside;
+    private bool _culling;
 
     /// <summary>The doors' swings in the order of <see cref="HousePlan.Doors"/>.</summary>
     public void Watch(DoorSwing?[] doors)
@@ -62,8 +65,10 @@ public sealed class HouseSight : Behaviour, IViewBlocker
         Array.Clear(_seen);
         var (min, max) = _rooms.Bounds;
         _inside = false;
+        _culling = false;
         if (eye.X <= min.X || eye.Z <= min.Z || eye.X >= max.X || eye.Z >= max.Z || eye.Y < min.Y || eye.Y >= max.Y)
         {
+            LookIn(eye);
             return;
         }
         var floor = HouseRooms.StoreyAt(eye.Y);
@@ -85,7 +90,33 @@ public sealed class HouseSight : Behaviour, IViewBlocker
             }
         }
         _inside = true;
+        _culling = true;
         _seen[HouseRooms.Outside] = true;
+        Spread();
+    }
+
+    /// <summary>From outside: the rooms behind the openings that face the eye.</summary>
+    private void LookIn(Vector3 eye)
+    {
+        var openings = _rooms.Openings;
+        for (var i = 0; i < openings.Length; i++)
+        {
+            var o = openings[i];
+            if (Vector3.Dot(eye - o.Face, o.Outward) > 0f && !IsShut(o.Door))
+            {
+                _seen[o.Space] = true;
+            }
+        }
+        _culling = true;
+        _seen[HouseRooms.Outside] = true;
+        Spread();
+    }
+
+    private bool IsShut(int door) => door >= 0 && (door >= _doors.Length || _doors[door] is { IsShut: true });
+
+    /// <summary>The seen spaces grown through every doorway inside the house whose door is not shut.</summary>
+    private void Spread()
+    {
         var links = _rooms.Links;
         for (var grew = true; grew;)
         {
@@ -93,7 +124,7 @@ public sealed class HouseSight : Behaviour, IViewBlocker
             for (var i = 0; i < links.Length; i++)
             {
                 var link = links[i];
-                if (link.Door >= 0 && (link.Door >= _doors.Length || _doors[link.Door] is { IsShut: true }))
+                if (IsShut(link.Door))
                 {
                     continue;
                 }
@@ -107,20 +138,27 @@ public sealed class HouseSight : Behaviour, IViewBlocker
         }
     }
 
+    // From inside, what stands by the outer walls counts only for the room it is in; from
+    // outside, all that touches the outside is seen.
     private bool Seen(int floor, int col, int row)
     {
         var space = _rooms.SpaceAt(floor, col, row);
-        return space > HouseRooms.Outside && _seen[space];
+        return space >= HouseRooms.Outside && _seen[space] && (space != HouseRooms.Outside || !_inside);
     }
 
     public bool MaySee(Vector3 min, Vector3 max)
     {
-        if (!_inside)
+        if (!_culling)
         {
             return true;
         }
         var (houseMin, houseMax) = _rooms.Bounds;
         if (min.X < houseMin.X - OuterSlack || min.Z < houseMin.Z - OuterSlack || max.X > houseMax.X + OuterSlack || max.Z > houseMax.Z + OuterSlack)
+        {
+            return true;
+        }
+        // The roof and what stands above or under the storeys is seen from outside.
+        if (!_inside && (min.Y < houseMin.Y - OuterSlack || max.Y > houseMax.Y + OuterSlack))
         {
             return true;
         }
