@@ -63,6 +63,7 @@ public sealed class DesktopFrame : IDisposable
         _world.ScreenWidth = w;
         _world.ScreenHeight = h;
         Raylib.BeginDrawing();
+        Ui.Prepare(_world, w, h);
         // A picture is of the scene as it stands once loaded, not of its first frames.
         Scene.Draw(_world, w, h, whole: screenshot != null);
         Ui.Draw(_world, w, h);

@@ -5,11 +5,14 @@ namespace Mischief.Desktop.Rendering;
 
 /// <summary>
 /// Which grid cell each baked static renderer went into, so that when the static set changes
-/// only the cells whose renderers came, went or moved are baked again.
+/// only the cells whose renderers came, went or moved are baked again; with them go the cells
+/// of boxes whose faces a box of theirs covered (see <see cref="HiddenFaces"/>), so no face is
+/// left out once what covered it is gone.
 /// </summary>
 public sealed class BakedCells(Vector3 cellSize)
 {
     private readonly Dictionary<MeshRenderer, ChunkCell> _cells = [];
+    private readonly Dictionary<ChunkCell, HashSet<ChunkCell>> _covers = [];
 
     public Vector3 CellSize { get; } = cellSize;
 
@@ -20,11 +23,25 @@ public sealed class BakedCells(Vector3 cellSize)
     public void Record(IReadOnlyList<MeshRenderer> renderers)
     {
         _cells.Clear();
+        _covers.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i].IsStaticBatched)
             {
                 _cells[renderers[i]] = StaticBaker.CellOf(renderers[i], CellSize, Zones);
+            }
+        }
+        foreach (var (covered, cover) in HiddenFaces.Of(renderers).Pairs)
+        {
+            var from = _cells[renderers[cover]];
+            var to = _cells[renderers[covered]];
+            if (from != to)
+            {
+                if (!_covers.TryGetValue(from, out var cells))
+                {
+                    _covers[from] = cells = [];
+                }
+                cells.Add(to);
             }
         }
     }
@@ -58,6 +75,14 @@ public sealed class BakedCells(Vector3 cellSize)
             if (!seen.Contains(r))
             {
                 dirty.Add(cell);
+            }
+        }
+        var changed = dirty.ToArray();
+        foreach (var cell in changed)
+        {
+            if (_covers.TryGetValue(cell, out var covered))
+            {
+                dirty.UnionWith(covered);
             }
         }
         return dirty;

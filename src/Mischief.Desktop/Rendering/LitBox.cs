@@ -32,7 +32,8 @@ public sealed class LitBox
     public float[] Lamp { get; }
 
     /// <summary>Lights the cell corners of a unit box split by <paramref name="split"/> and placed by the row-vector matrix <paramref name="world"/>, then merges even cells.</summary>
-    public static LitBox Build((int X, int Y, int Z) split, in Matrix4x4 world, StaticLighting lighting)
+    /// <param name="hidden">Faces left out, bit i for face i of <see cref="BoxGrid.Faces"/> (those another box covers).</param>
+    public static LitBox Build((int X, int Y, int Z) split, in Matrix4x4 world, StaticLighting lighting, int hidden = 0)
     {
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -42,9 +43,14 @@ public sealed class LitBox
         var indices = new List<ushort>();
         var shade = new List<Vector2>();
         var lamp = new List<float>();
-        foreach (var face in BoxGrid.Faces(split.X, split.Y, split.Z))
+        var faces = BoxGrid.Faces(split.X, split.Y, split.Z);
+        for (var f = 0; f < faces.Length; f++)
         {
-            var (n, u, v, nu, nv) = face;
+            if ((hidden & (1 << f)) != 0)
+            {
+                continue;
+            }
+            var (n, u, v, nu, nv) = faces[f];
             var worldNormal = Vector3.TransformNormal(n, normalMatrix);
             worldNormal = worldNormal.LengthSquared() > 1e-12f ? Vector3.Normalize(worldNormal) : Vector3.UnitY;
             var light = new Vector3[nu + 1, nv + 1];

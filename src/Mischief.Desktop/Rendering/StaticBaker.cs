@@ -39,7 +39,8 @@ public static class StaticBaker
         var chunks = new List<BakedChunk>();
         var open = new Dictionary<(BatchKey, ChunkCell), BakedChunk>();
         var toLight = new List<(MeshBuilder Geometry, int First, int End)>();
-        var lit = LightBoxes(renderers, lighting, cellSize, only, zones);
+        var hidden = HiddenFaces.Of(renderers, only == null ? null : r => only.Contains(CellOf(r, cellSize, zones)));
+        var lit = LightBoxes(renderers, lighting, cellSize, only, zones, hidden);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -58,6 +59,7 @@ public static class StaticBaker
             var detailed = lighting != null && lighting.InDetail(Vector3.Transform(Vector3.Zero, world));
             lit.TryGetValue(i, out var box);
             var shape = box != null ? box.Shape
+                : r.Shape == Primitive.Box ? BoxWithout(hidden.MaskOf(i), shapes)
                 : ShapeFor(r.Shape, world, lighting == null || detailed ? HouseTolerance : SceneryTolerance, shapes);
             if (!open.TryGetValue((key, cell), out var chunk) || !chunk.Geometry.Fits(shape))
             {
@@ -83,7 +85,7 @@ public static class StaticBaker
     }
 
     /// <summary>The lit boxes of the bake by renderer index: the lit static boxes within the light's detail region, lit and merged side by side on the cores.</summary>
-    private static Dictionary<int, LitBox> LightBoxes(IReadOnlyList<MeshRenderer> renderers, StaticLighting? lighting, Vector3 cellSize, IReadOnlySet<ChunkCell>? only, IViewBlocker? zones)
+    private static Dictionary<int, LitBox> LightBoxes(IReadOnlyList<MeshRenderer> renderers, StaticLighting? lighting, Vector3 cellSize, IReadOnlySet<ChunkCell>? only, IViewBlocker? zones, HiddenFaces hidden)
     {
         var lit = new Dictionary<int, LitBox>();
         if (lighting == null)
@@ -105,13 +107,68 @@ public static class StaticBaker
         Parallel.For(0, boxes.Count, k =>
         {
             var world = renderers[boxes[k]].Transform.WorldMatrix;
-            made[k] = LitBox.Build(BoxGrid.SplitFor(ScaleOf(world), CellFor(world)), world, lighting);
+            made[k] = LitBox.Build(BoxGrid.SplitFor(ScaleOf(world), CellFor(world)), world, lighting, hidden.MaskOf(boxes[k]));
         });
         for (var k = 0; k < boxes.Count; k++)
         {
             lit[boxes[k]] = made[k];
         }
         return lit;
+    }
+
+    private static readonly (MeshData Box, MeshData Without)?[] BoxesWithout = new (MeshData, MeshData)?[64];
+
+    /// <summary>The unit box from <paramref name="shapes"/> without the faces in <paramref name="mask"/> (bit i for face i of <see cref="BoxGrid.Faces"/>).</summary>
+    public static MeshData BoxWithout(int mask, Func<Primitive, MeshData> shapes)
+    {
+        var box = shapes(Primitive.Box);
+        if (mask == 0)
+        {
+            return box;
+        }
+        lock (BoxesWithout)
+        {
+            if (BoxesWithout[mask] is not { } made || made.Box != box)
+            {
+                made = (box, Without(box, mask));
+                BoxesWithout[mask] = made;
+            }
+            return made.Without;
+        }
+    }
+
+    /// <summary>The box's triangles but those of the faces in the mask, with only the vertices they use.</summary>
+    private static MeshData Without(MeshData box, int mask)
+    {
+        var faces = BoxGrid.Faces(1, 1, 1);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<ushort>();
+        var placed = new Dictionary<ushort, ushort>();
+        for (var t = 0; t < box.Indices.Length; t += 3)
+        {
+            var n = box.Normals[box.Indices[t]];
+            var f = Array.FindIndex(faces, face => Vector3.Dot(face.N, n) > 0.99f);
+            if (f >= 0 && (mask & (1 << f)) != 0)
+            {
+                continue;
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var old = box.Indices[t + k];
+                if (!placed.TryGetValue(old, out var now))
+                {
+                    now = (ushort)positions.Count;
+                    placed[old] = now;
+                    positions.Add(box.Positions[old]);
+                    normals.Add(box.Normals[old]);
+                    uvs.Add(box.Uvs[old]);
+                }
+                indices.Add(now);
+            }
+        }
+        return new MeshData([.. positions], [.. normals], [.. uvs], [.. indices]);
     }
 
     /// <summary>A round shape with as few sides as its size allows; the full shape from <paramref name="shapes"/> otherwise.</summary>

@@ -33,6 +33,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private int _seenLoads = -1;
     private UiRect _clip;
     private bool _scissor;
+    private bool _prepared;
 
     public UiRenderer(FontLibrary fonts, TextureCache textures)
     {
@@ -41,10 +42,48 @@ public sealed unsafe class UiRenderer : IDisposable
         _measure = Measure;
     }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>
+    /// Lays the UI out and draws the outlined labels whose text changed into their textures,
+    /// before the 3D view is drawn: software GL finishes everything queued before a texture that
+    /// was drawn into is used, so a label redrawn after the 3D view would wait for all of it.
+    /// <see cref="Draw"/> then only shows them.
+    /// </summary>
+    public void Prepare(World world, int width, int height)
+    {
+        BeginFrame(world);
+        _prepared = true;
+        var screen = new UiRect(0, 0, width, height);
+        var draw = world.Ui.DrawList;
+        var clips = world.Ui.ClipList;
+        for (var i = 0; i < draw.Count; i++)
+        {
+            var clip = clips[i].Intersect(screen);
+            if (draw[i] is UiText { Outline: true } t && clip.Width > 0 && clip.Height > 0 && Shows(t))
+            {
+                var (block, source, size, y) = Place(t);
+                var (_, w, h) = OutlinedBox(t, block, size, y);
+                if (w > 0 && h > 0)
+                {
+                    RenderOutlined(t, block, source, t.Text.Length, t.ScreenRect, y, size, Colors.ToRaylib(t.Color), w, h);
+                }
+            }
+        }
+    }
+
+    private void BeginFrame(World world)
     {
         _frame++;
         world.Ui.Layout();
+    }
+
+    /// <summary>Draws the UI as laid out (by <see cref="Prepare"/> this frame, or here when it was not called).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        if (!_prepared)
+        {
+            BeginFrame(world);
+        }
+        _prepared = false;
         var screen = new UiRect(0, 0, width, height);
         _clip = screen;
         _scissor = false;
@@ -197,19 +236,28 @@ public sealed unsafe class UiRenderer : IDisposable
         return new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
     }
 
-    private void DrawText(UiText t)
+    private static bool Shows(UiText t) => !string.IsNullOrEmpty(t.Text) && t.Color.A > 0;
+
+    /// <summary>A label's laid-out lines, the text they are of, its font size and the top of its block.</summary>
+    private (TextBlock Block, string Source, float Size, float Y) Place(UiText t)
     {
-        if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0)
-        {
-            return;
-        }
         var r = t.ScreenRect;
         var size = MathF.Max(1f, t.FontSize * t.Scale);
         var source = LayoutSource(t.Text, t.FinalText);
         var block = Layout(t, source, size, r.Width);
+        var y = r.Y + (r.Height - block.Lines.Count * size * LineHeight) * Split(t.Align).V;
+        return (block, source, size, y);
+    }
+
+    private void DrawText(UiText t)
+    {
+        if (!Shows(t))
+        {
+            return;
+        }
+        var (block, source, size, y) = Place(t);
+        var r = t.ScreenRect;
         var typed = t.Text.Length;
-        var lineHeight = size * LineHeight;
-        var y = r.Y + (r.Height - block.Lines.Count * lineHeight) * Split(t.Align).V;
         var color = Colors.ToRaylib(t.Color);
         if (!t.Outline)
         {
@@ -219,6 +267,16 @@ public sealed unsafe class UiRenderer : IDisposable
         DrawOutlined(t, block, source, typed, r, y, size, color);
     }
 
+    /// <summary>Where an outlined label's texture goes on screen, and its size.</summary>
+    private static (Vector2 Origin, int W, int H) OutlinedBox(UiText t, TextBlock block, float size, float y)
+    {
+        var r = t.ScreenRect;
+        var pad = (int)MathF.Ceiling(OutlineOffset(size)) + 2;
+        var w = (int)MathF.Ceiling(r.Width) + 2 * pad;
+        var h = (int)MathF.Ceiling(block.Lines.Count * size * LineHeight) + 2 * pad;
+        return (new Vector2(MathF.Round(r.X) - pad, MathF.Round(y) - pad), w, h);
+    }
+
     /// <summary>
     /// An outlined label is drawn once into a texture of its own (its eight outline copies and
     /// the letters), which is then drawn each frame, and drawn again only when its text, typed
@@ -226,61 +284,70 @@ public sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     private void DrawOutlined(UiText t, TextBlock block, string source, int typed, UiRect r, float y, float size, Raylib_cs.Color color)
     {
-        var pad = (int)MathF.Ceiling(OutlineOffset(size)) + 2;
-        var w = (int)MathF.Ceiling(r.Width) + 2 * pad;
-        var h = (int)MathF.Ceiling(block.Lines.Count * size * LineHeight) + 2 * pad;
-        var rgb = (uint)(color.R | (color.G << 8) | (color.B << 16));
+        var (origin, w, h) = OutlinedBox(t, block, size, y);
         if (w <= 0 || h <= 0)
         {
             return;
         }
-        var origin = new Vector2(MathF.Round(r.X) - pad, MathF.Round(y) - pad);
-        if (!block.Cached(typed, rgb, w, h))
+        if (!RenderOutlined(t, block, source, typed, r, y, size, color, w, h))
         {
-            if (block.HasTexture && (block.Texture.Texture.Width != w || block.Texture.Texture.Height != h))
-            {
-                Raylib.UnloadRenderTexture(block.Texture);
-                block.HasTexture = false;
-            }
-            if (!block.HasTexture)
-            {
-                block.Texture = Raylib.LoadRenderTexture(w, h);
-                block.HasTexture = block.Texture.Id != 0;
-                if (!block.HasTexture)
-                {
-                    DrawLines(block, source, typed, t.Align, r.Width, new Vector2(r.X, y), size, color, outline: true);
-                    return;
-                }
-            }
-            // The scissor is in screen pixels; the texture is drawn whole, and clipped when it is shown.
-            if (_scissor)
-            {
-                Raylib.EndScissorMode();
-            }
-            Raylib.BeginTextureMode(block.Texture);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            // Colour blended by alpha, alpha added up: the texture holds premultiplied colour.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            var opaque = new Raylib_cs.Color(color.R, color.G, color.B, (byte)255);
-            DrawLines(block, source, typed, t.Align, r.Width, new Vector2(r.X - origin.X, y - origin.Y), size, opaque, outline: true);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            if (_scissor)
-            {
-                var c = _clip;
-                var x0 = (int)MathF.Floor(c.X);
-                var y0 = (int)MathF.Floor(c.Y);
-                Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(c.Right) - x0, (int)MathF.Ceiling(c.Bottom) - y0);
-            }
-            block.Remember(typed, rgb, w, h);
-            OutlinedRenders++;
+            DrawLines(block, source, typed, t.Align, r.Width, new Vector2(r.X, y), size, color, outline: true);
+            return;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var k = color.A;
         // Render textures are stored bottom row first: a negative height turns them the right way up.
         Raylib.DrawTextureRec(block.Texture.Texture, new Rectangle(0, 0, w, -h), origin, new Raylib_cs.Color(k, k, k, k));
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Draws an outlined label into its texture unless the texture already shows it; false when it can have no texture.</summary>
+    private bool RenderOutlined(UiText t, TextBlock block, string source, int typed, UiRect r, float y, float size, Raylib_cs.Color color, int w, int h)
+    {
+        var rgb = (uint)(color.R | (color.G << 8) | (color.B << 16));
+        if (block.Cached(typed, rgb, w, h))
+        {
+            return true;
+        }
+        if (block.HasTexture && (block.Texture.Texture.Width != w || block.Texture.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(block.Texture);
+            block.HasTexture = false;
+        }
+        if (!block.HasTexture)
+        {
+            block.Texture = Raylib.LoadRenderTexture(w, h);
+            block.HasTexture = block.Texture.Id != 0;
+            if (!block.HasTexture)
+            {
+                return false;
+            }
+        }
+        var origin = OutlinedBox(t, block, size, y).Origin;
+        // The scissor is in screen pixels; the texture is drawn whole, and clipped when it is shown.
+        if (_scissor)
+        {
+            Raylib.EndScissorMode();
+        }
+        Raylib.BeginTextureMode(block.Texture);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blended by alpha, alpha added up: the texture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var opaque = new Raylib_cs.Color(color.R, color.G, color.B, (byte)255);
+        DrawLines(block, source, typed, t.Align, r.Width, new Vector2(r.X - origin.X, y - origin.Y), size, opaque, outline: true);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        if (_scissor)
+        {
+            var c = _clip;
+            var x0 = (int)MathF.Floor(c.X);
+            var y0 = (int)MathF.Floor(c.Y);
+            Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(c.Right) - x0, (int)MathF.Ceiling(c.Bottom) - y0);
+        }
+        block.Remember(typed, rgb, w, h);
+        OutlinedRenders++;
+        return true;
     }
 
     /// <summary>How many times an outlined label was drawn into its texture (it is drawn from there in the other frames).</summary>

@@ -88,7 +88,11 @@ public class ChunkCullingTests
         ledger.Record(renderers);
         Assert.Empty(ledger.Changed(renderers));
 
-        var prop = renderers.First(r => r.IsStaticBatched && r.Transform.Children.Count == 0 && r.GameObject.Transform.Parent != null);
+        // One that covers no face of a box in another cell (see the test below for those).
+        var covers = HiddenFaces.Of(renderers).Pairs
+            .Where(p => StaticBaker.CellOf(renderers[p.Covered], StaticBaker.RoomCell) != StaticBaker.CellOf(renderers[p.Cover], StaticBaker.RoomCell))
+            .Select(p => renderers[p.Cover]).ToHashSet();
+        var prop = renderers.First(r => r.IsStaticBatched && r.Transform.Children.Count == 0 && r.GameObject.Transform.Parent != null && !covers.Contains(r));
         var cell = StaticBaker.CellOf(prop, StaticBaker.RoomCell);
         prop.GameObject.SetActive(false);
 
@@ -107,5 +111,36 @@ public class ChunkCullingTests
         prop.GameObject.SetActive(true);
         ledger.Record(renderers);
         Assert.Empty(ledger.Changed(renderers));
+    }
+
+    [Fact]
+    public void Taking_away_a_box_that_covers_faces_in_another_cell_rebakes_that_cell_with_its_faces_back()
+    {
+        var fx = PlayLevel.Open(1);
+        var renderers = fx.World.Rendering.Renderers;
+        var ledger = new BakedCells(StaticBaker.RoomCell);
+        var before = StaticBaker.Bake(renderers, ShapeOf, null, StaticBaker.RoomCell);
+        ledger.Record(renderers);
+        var hidden = HiddenFaces.Of(renderers);
+        // A box in another cell than the one whose face it covers, and the only box covering it.
+        var (covered, cover) = hidden.Pairs.First(p =>
+            StaticBaker.CellOf(renderers[p.Covered], StaticBaker.RoomCell) != StaticBaker.CellOf(renderers[p.Cover], StaticBaker.RoomCell)
+            && renderers[p.Cover].Transform.Children.Count == 0
+            && HiddenFaces.Of(renderers.Where(r => r != renderers[p.Cover]).ToList()).MaskOf(p.Covered - (p.Covered > p.Cover ? 1 : 0)) != hidden.MaskOf(p.Covered));
+        var coveredRenderer = renderers[covered];
+        var coveredCell = StaticBaker.CellOf(coveredRenderer, StaticBaker.RoomCell);
+        var trianglesBefore = before.Where(c => c.Cell == coveredCell).Sum(c => c.Geometry.Indices.Count);
+
+        renderers[cover].GameObject.SetActive(false);
+        var dirty = ledger.Changed(renderers);
+
+        Assert.Contains(coveredCell, dirty);
+        var rebaked = StaticBaker.Bake(renderers, ShapeOf, null, StaticBaker.RoomCell, dirty);
+        var full = StaticBaker.Bake(renderers, ShapeOf, null, StaticBaker.RoomCell);
+        Assert.Equal(
+            full.Where(c => dirty.Contains(c.Cell)).Sum(c => c.Geometry.Indices.Count),
+            rebaked.Sum(c => c.Geometry.Indices.Count));
+        Assert.True(rebaked.Where(c => c.Cell == coveredCell).Sum(c => c.Geometry.Indices.Count) > trianglesBefore,
+            $"the face of {coveredRenderer.GameObject.Name} the box took away covered is still left out");
     }
 }

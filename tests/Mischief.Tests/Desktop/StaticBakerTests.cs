@@ -20,7 +20,8 @@ public class StaticBakerTests
             {
                 var go = w.Create("Box" + i);
                 go.IsStatic = isStatic?.Invoke(i) ?? true;
-                go.Transform.LocalPosition = new Vector3(i % 60, 0, i / 60);
+                // Apart, so no box covers a face of the next.
+                go.Transform.LocalPosition = new Vector3(i % 60, 0, i / 60) * 1.5f;
                 go.AddComponent<MeshRenderer>().Material = material(i);
             }
         });
