@@ -339,7 +339,7 @@ public sealed class FollowCamera : Behaviour
     {
         var line = to - from;
         var length = line.Length();
-        return length > 1e-5f && World.Physics.Raycast(from, line / length, out _, length, CollisionMask, false, Target);
+        return length > 1e-5f && World.Physics.RaycastAny(from, line / length, length, CollisionMask, false, Target);
     }
 
     /// <summary>Moves to the left shoulder when a wall on the right is nearer than the camera's
@@ -363,8 +363,8 @@ public sealed class FollowCamera : Behaviour
     private bool SideBlocked(Vector3 eye, Vector3 back, Vector3 dir, float reach)
     {
         var physics = World.Physics;
-        return physics.Raycast(eye, dir, out _, reach, CollisionMask, false, Target)
-            || physics.Raycast(back, dir, out _, reach, CollisionMask, false, Target);
+        return physics.RaycastAny(eye, dir, reach, CollisionMask, false, Target)
+            || physics.RaycastAny(back, dir, reach, CollisionMask, false, Target);
     }
 
     /// <summary>Flattens the boom so the camera at full length stays <paramref name="headroom"/> or

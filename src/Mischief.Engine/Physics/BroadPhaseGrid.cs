@@ -121,18 +121,10 @@ internal sealed class BroadPhaseGrid
     public bool Raycast<TFilter>(Vector3 origin, Vector3 dir, float maxDistance, ref TFilter filter, out RaycastHit hit)
         where TFilter : struct, IColliderFilter
     {
-        var stamp = NextStamp();
         var best = maxDistance;
         BoxCollider? bestCollider = null;
         var bestNormal = Vector3.Zero;
-        for (var i = 0; i < _oversized.Count; i++)
-        {
-            TestRay(_oversized[i], origin, dir, stamp, ref filter, ref best, ref bestCollider, ref bestNormal);
-        }
-        if (ClipToBounds(origin, dir, maxDistance, out var t0, out var t1))
-        {
-            WalkCells(origin, dir, t0, t1, stamp, ref filter, ref best, ref bestCollider, ref bestNormal);
-        }
+        Cast(origin, dir, maxDistance, ref filter, any: false, ref best, ref bestCollider, ref bestNormal);
         if (bestCollider == null)
         {
             hit = default;
@@ -142,7 +134,40 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
-    private void WalkCells<TFilter>(Vector3 origin, Vector3 dir, float t0, float t1, int stamp, ref TFilter filter, ref float best, ref BoxCollider? bestCollider, ref Vector3 bestNormal)
+    /// <summary>
+    /// Whether any collider that <paramref name="filter"/> accepts lies along the ray within
+    /// <paramref name="maxDistance"/>: the same answer as <see cref="Raycast"/> gives, found by
+    /// stopping at the first blocker met instead of looking on for the nearest.
+    /// </summary>
+    public bool RaycastAny<TFilter>(Vector3 origin, Vector3 dir, float maxDistance, ref TFilter filter)
+        where TFilter : struct, IColliderFilter
+    {
+        var best = maxDistance;
+        BoxCollider? bestCollider = null;
+        var bestNormal = Vector3.Zero;
+        Cast(origin, dir, maxDistance, ref filter, any: true, ref best, ref bestCollider, ref bestNormal);
+        return bestCollider != null;
+    }
+
+    private void Cast<TFilter>(Vector3 origin, Vector3 dir, float maxDistance, ref TFilter filter, bool any, ref float best, ref BoxCollider? bestCollider, ref Vector3 bestNormal)
+        where TFilter : struct, IColliderFilter
+    {
+        var stamp = NextStamp();
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            TestRay(_oversized[i], origin, dir, stamp, ref filter, ref best, ref bestCollider, ref bestNormal);
+            if (any && bestCollider != null)
+            {
+                return;
+            }
+        }
+        if (ClipToBounds(origin, dir, maxDistance, out var t0, out var t1))
+        {
+            WalkCells(origin, dir, t0, t1, stamp, ref filter, any, ref best, ref bestCollider, ref bestNormal);
+        }
+    }
+
+    private void WalkCells<TFilter>(Vector3 origin, Vector3 dir, float t0, float t1, int stamp, ref TFilter filter, bool any, ref float best, ref BoxCollider? bestCollider, ref Vector3 bestNormal)
         where TFilter : struct, IColliderFilter
     {
         var start = origin + dir * t0;
@@ -183,6 +208,10 @@ internal sealed class BroadPhaseGrid
                 for (var i = 0; i < list.Count; i++)
                 {
                     TestRay(list[i], origin, dir, stamp, ref filter, ref best, ref bestCollider, ref bestNormal);
+                    if (any && bestCollider != null)
+                    {
+                        return;
+                    }
                 }
             }
             var axis = tMax[0] < tMax[1] ? (tMax[0] < tMax[2] ? 0 : 2) : (tMax[1] < tMax[2] ? 1 : 2);

@@ -128,6 +128,24 @@ public sealed class PhysicsWorld
         return Cast(origin, direction, maxDistance, ref filter, out hit);
     }
 
+    /// <summary>
+    /// Whether anything lies along the ray within <paramref name="maxDistance"/>: what
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> returns, for a
+    /// line of sight that needs no hit, only whether it is blocked (it stops at the first blocker).
+    /// Colliders of <paramref name="ignore"/> and its children are looked through.
+    /// </summary>
+    public bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = true, Transform? ignore = null)
+    {
+        var filter = new QueryFilter { LayerMask = layerMask, HitTriggers = hitTriggers, SkipIgnoreRaycastLayer = true, Ignore = ignore };
+        var lengthSq = direction.LengthSquared();
+        if (lengthSq < 1e-12f || !(maxDistance >= 0) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+        Sync();
+        return _grid.RaycastAny(origin, direction / MathF.Sqrt(lengthSq), maxDistance, ref filter);
+    }
+
     /// <summary>The first collider under a screen point (pixels from the top-left corner), seen from <paramref name="camera"/>.</summary>
     public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = true)
     {
