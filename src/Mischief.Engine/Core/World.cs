@@ -125,6 +125,12 @@ public sealed class World
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Counts every move of a transform and change of a collider's shape, so a cache
+    /// over where things are (the physics broad phase) can tell in a glance that nothing moved.</summary>
+    internal long Moves { get; private set; }
+
+    internal void NoteMove() => Moves++;
+
     /// <summary>Raised after every component added anywhere; systems use it to index components.</summary>
     public event Action<Component>? ComponentAdded;
 

@@ -19,16 +19,23 @@ public sealed class BoxCollider : Component
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; _shapeVersion++; }
+        set { _center = value; ChangedShape(); }
     }
 
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; _shapeVersion++; }
+        set { _size = value; ChangedShape(); }
     }
 
     public bool IsTrigger { get; set; }
+
+    private void ChangedShape()
+    {
+        _shapeVersion++;
+        // A collider not yet on an object has no world to tell (and is in no broad phase).
+        GameObject?.World.NoteMove();
+    }
 
     /// <summary>The box in world space, recomputed only when the transform or the shape changed.</summary>
     public OrientedBox WorldBox

@@ -29,6 +29,10 @@ public sealed class PhysicsWorld
     private HashSet<TriggerContact> _contacts = [];
     private HashSet<TriggerContact> _next = [];
 
+    // The world's count of moves when the broad phase was last brought up to date: while it
+    // holds (the pilot's many sight lines within a frame) there is nothing to look over.
+    private long _syncedMoves = -1;
+
     internal PhysicsWorld(World world)
     {
         _world = world;
@@ -91,6 +95,10 @@ public sealed class PhysicsWorld
     /// <summary>Brings the broad phase up to date: new colliders in, moved ones re-indexed.</summary>
     private void Sync()
     {
+        if (_pending.Count == 0 && _syncedMoves == _world.Moves)
+        {
+            return;
+        }
         for (var i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];
@@ -111,6 +119,7 @@ public sealed class PhysicsWorld
                 _grid.Update(c);
             }
         }
+        _syncedMoves = _world.Moves;
     }
 
     // ---- rays ----
