@@ -38,7 +38,10 @@ public sealed class BoxCollider : Component
     }
 
     /// <summary>The box in world space, recomputed only when the transform or the shape changed.</summary>
-    public OrientedBox WorldBox
+    public OrientedBox WorldBox => FreshBox;
+
+    /// <summary>The same box without copying it, for the broad phase's inner loops.</summary>
+    internal ref readonly OrientedBox FreshBox
     {
         get
         {
@@ -48,7 +51,7 @@ public sealed class BoxCollider : Component
                 _cachedShapeVersion = _shapeVersion;
                 _cachedTransformVersion = Transform.Version;
             }
-            return _box;
+            return ref _box;
         }
     }
 

@@ -326,7 +326,7 @@ internal sealed class BroadPhaseGrid
         {
             return;
         }
-        if (c.WorldBox.Raycast(origin, dir, out var t, out var n) && t <= best)
+        if (c.FreshBox.Raycast(origin, dir, out var t, out var n) && t <= best)
         {
             best = t;
             bestCollider = c;
@@ -379,7 +379,7 @@ internal sealed class BroadPhaseGrid
             return;
         }
         c.QueryStamp = stamp;
-        var b = c.WorldBox;
+        ref readonly var b = ref c.FreshBox;
         if (b.Min.X <= max.X && b.Max.X >= min.X && b.Min.Y <= max.Y && b.Max.Y >= min.Y && b.Min.Z <= max.Z && b.Max.Z >= min.Z)
         {
             into.Add(c);
