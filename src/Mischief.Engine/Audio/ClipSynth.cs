@@ -5,7 +5,8 @@ namespace Mischief.Engine.Audio;
 /// Builds short clips from tones and noise, so the game ships no sound files: tunes of notes,
 /// voices (a pitched buzz through vowel resonances, for yawns, sobs and retching) and bursts
 /// (a thump, a crack and crackle, for bangs). The noise of a clip is seeded from its name with
-/// a fixed hash, so a clip sounds the same on every run.
+/// a fixed hash, so a clip sounds the same on every run. A clip's length is known at once; its
+/// samples are made the first time something reads them (only a sound device does).
 /// </summary>
 public static class ClipSynth
 {
@@ -76,6 +77,11 @@ public static class ClipSynth
         {
             total += (int)(n.Seconds * Rate);
         }
+        return new AudioClip(name, total, () => TuneSamples(name, notes, total), Rate);
+    }
+
+    private static float[] TuneSamples(string name, Note[] notes, int total)
+    {
         var samples = new float[total];
         var at = 0;
         var rng = new Random(StableHash.Of(name));
@@ -103,7 +109,7 @@ public static class ClipSynth
             }
             at += len;
         }
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 
     /// <summary>A voice gliding through its keys, which must be in time order; it lasts until the last key.</summary>
@@ -113,7 +119,13 @@ public static class ClipSynth
         {
             return new AudioClip(name, [], Rate);
         }
-        var samples = new float[(int)(keys[^1].Time * Rate)];
+        var count = (int)(keys[^1].Time * Rate);
+        return new AudioClip(name, count, () => VoiceSamples(name, keys, count), Rate);
+    }
+
+    private static float[] VoiceSamples(string name, VoiceKey[] keys, int count)
+    {
+        var samples = new float[count];
         var rng = new Random(StableHash.Of(name));
         var f1 = new Resonator();
         var f2 = new Resonator();
@@ -149,7 +161,7 @@ public static class ClipSynth
             samples[i] = (float)(shaped * loud);
         }
         Normalise(samples);
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 
     /// <summary>Layers mixed together; the clip lasts until the last layer ends.</summary>
@@ -160,7 +172,13 @@ public static class ClipSynth
         {
             length = Math.Max(length, h.At + h.Seconds);
         }
-        var samples = new float[(int)(length * Rate)];
+        var count = (int)(length * Rate);
+        return new AudioClip(name, count, () => BurstSamples(name, hits, count), Rate);
+    }
+
+    private static float[] BurstSamples(string name, Hit[] hits, int count)
+    {
+        var samples = new float[count];
         var rng = new Random(StableHash.Of(name));
         foreach (var h in hits)
         {
@@ -186,7 +204,7 @@ public static class ClipSynth
             }
         }
         Normalise(samples);
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 
     private static double Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -195,13 +195,15 @@ public sealed class FollowCamera : Behaviour
         }
         var headroom = ceiling - eye.Y;
         away = UnderCeiling(away, full, headroom);
-        _turnTarget = CornerTurn(eye, away, full, headroom);
+        _turnTarget = CornerTurn(eye, away, full, headroom, out var clearLength);
         _turn = _placed ? _turn + (_turnTarget - _turn) * ease : _turnTarget;
         if (MathF.Abs(_turn) > 1e-4f)
         {
             away = UnderCeiling(TurnedAbout(away, _turn), full, headroom);
+            clearLength = ClearLength(eye, away, full);
         }
-        var allowed = MathF.Max(MathF.Min(MinDistance, full), ClearLength(eye, away, full));
+        // Unturned, the boom is the straight one the corner check has just measured.
+        var allowed = MathF.Max(MathF.Min(MinDistance, full), clearLength);
         if (!_placed || allowed < _distance)
         {
             // In at once, so the camera never shows the inside of a wall.
@@ -292,10 +294,11 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The turn the boom should ease to: none while the straight boom reaches far enough
     /// (with a margin once turned, so it does not flip at the edge); else the turn that reaches
     /// furthest, the present side winning ties, if it gains enough. A camera turned along the wall
-    /// shows the character from the side rather than its head from close behind.</summary>
-    private float CornerTurn(Vector3 eye, Vector3 straight, float full, float headroom)
+    /// shows the character from the side rather than its head from close behind. Gives the
+    /// straight boom's clear length too.</summary>
+    private float CornerTurn(Vector3 eye, Vector3 straight, float full, float headroom, out float straightClear)
     {
-        var straightClear = ClearLength(eye, straight, full);
+        straightClear = ClearLength(eye, straight, full);
         var turned = _turnTarget != 0f;
         var margin = turned ? CornerGain : 0f;
         if (straightClear >= MathF.Min(full, CornerDistance + margin))
@@ -339,7 +342,7 @@ public sealed class FollowCamera : Behaviour
     {
         var line = to - from;
         var length = line.Length();
-        return length > 1e-5f && World.Physics.Raycast(from, line / length, out _, length, CollisionMask, false, Target);
+        return length > 1e-5f && World.Physics.RaycastAny(from, line / length, length, CollisionMask, false, Target);
     }
 
     /// <summary>Moves to the left shoulder when a wall on the right is nearer than the camera's
@@ -363,8 +366,8 @@ public sealed class FollowCamera : Behaviour
     private bool SideBlocked(Vector3 eye, Vector3 back, Vector3 dir, float reach)
     {
         var physics = World.Physics;
-        return physics.Raycast(eye, dir, out _, reach, CollisionMask, false, Target)
-            || physics.Raycast(back, dir, out _, reach, CollisionMask, false, Target);
+        return physics.RaycastAny(eye, dir, reach, CollisionMask, false, Target)
+            || physics.RaycastAny(back, dir, reach, CollisionMask, false, Target);
     }
 
     /// <summary>Flattens the boom so the camera at full length stays <paramref name="headroom"/> or

@@ -11,17 +11,31 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private string _name;
 
     internal GameObject(World world, string name, Scene scene)
     {
         World = world;
-        Name = name;
+        _name = name;
         Scene = scene;
         Transform = new Transform(this);
     }
 
     public World World { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value)
+            {
+                return;
+            }
+            var old = _name;
+            _name = value;
+            World.Renamed(this, old);
+        }
+    }
     public string Tag { get; set; } = Tags.Untagged;
     public int Layer { get; set; }
 
@@ -31,6 +45,13 @@ public sealed class GameObject
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>When the object joined its scene's list (0 while in none): scenes keep their
+    /// objects in this order, which the world's name index ranks by.</summary>
+    internal long SceneOrder { get; set; }
+
+    /// <summary>Where the object sits in the world's list of objects of its name, or -1.</summary>
+    internal int NameSlot { get; set; } = -1;
 
     /// <summary>True once the engine has run the creation step of this object's components.</summary>
     internal bool IsAwakened { get; set; }

@@ -156,6 +156,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        GameObject.World.NoteMove();
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

@@ -56,6 +56,11 @@ namespace Mischief.Engine.Core;
 public sealed class World
 {
     private readonly List<GameObject> _destroyed = [];
+
+    // The objects of each name, in no order: lookups by name run every frame (route steps, the
+    // autoplay), and a scene holds thousands of objects. SceneOrder ranks them as the scene does.
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    private long _sceneOrder;
     private Scene? _building;
 
     public World(IPreferences? preferences = null, Log? log = null)
@@ -120,6 +125,12 @@ public sealed class World
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Counts every move of a transform and change of a collider's shape, so a cache
+    /// over where things are (the physics broad phase) can tell in a glance that nothing moved.</summary>
+    internal long Moves { get; private set; }
+
+    internal void NoteMove() => Moves++;
+
     /// <summary>Raised after every component added anywhere; systems use it to index components.</summary>
     public event Action<Component>? ComponentAdded;
 
@@ -140,6 +151,8 @@ public sealed class World
     {
         var go = new GameObject(this, name, scene);
         scene.Objects.Add(go);
+        go.SceneOrder = ++_sceneOrder;
+        AddToNames(go);
         if (CanAwaken(go))
         {
             go.IsAwakened = true;
@@ -167,11 +180,12 @@ public sealed class World
         MoveToScene(root, Scenes.Persistent);
     }
 
-    private static void MoveToScene(GameObject go, Scene scene)
+    private void MoveToScene(GameObject go, Scene scene)
     {
         go.Scene.Objects.Remove(go);
         go.Scene = scene;
         scene.Objects.Add(go);
+        go.SceneOrder = ++_sceneOrder;
         foreach (var child in go.Transform.Children)
         {
             MoveToScene(child.GameObject, scene);
@@ -241,16 +255,88 @@ public sealed class World
             var go = _destroyed[i];
             go.Transform.DetachFromParent();
             go.Scene.Objects.Remove(go);
+            RemoveFromNames(go, go.Name);
+            go.SceneOrder = 0;
         }
         _destroyed.Clear();
     }
 
+    internal void Renamed(GameObject go, string old)
+    {
+        if (go.NameSlot < 0)
+        {
+            return;
+        }
+        RemoveFromNames(go, old);
+        AddToNames(go);
+    }
+
+    private void AddToNames(GameObject go)
+    {
+        if (!_byName.TryGetValue(go.Name, out var list))
+        {
+            list = [];
+            _byName[go.Name] = list;
+        }
+        go.NameSlot = list.Count;
+        list.Add(go);
+    }
+
+    private void RemoveFromNames(GameObject go, string name)
+    {
+        if (go.NameSlot < 0 || !_byName.TryGetValue(name, out var list))
+        {
+            return;
+        }
+        var last = list[^1];
+        list[go.NameSlot] = last;
+        last.NameSlot = go.NameSlot;
+        list.RemoveAt(list.Count - 1);
+        go.NameSlot = -1;
+        if (list.Count == 0)
+        {
+            _byName.Remove(name);
+        }
+    }
+
+    /// <summary>
+    /// The object of this name a walk over the active scene's objects, then the kept-alive
+    /// scene's, would meet first: not destroyed, and active in the hierarchy when asked.
+    /// </summary>
+    private GameObject? FirstNamed(string name, bool activeOnly)
+    {
+        if (!_byName.TryGetValue(name, out var list))
+        {
+            return null;
+        }
+        GameObject? best = null;
+        var bestActiveScene = false;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.IsDestroyed || (activeOnly && !o.ActiveInHierarchy))
+            {
+                continue;
+            }
+            var inActiveScene = o.Scene == Scenes.Active;
+            if (!inActiveScene && o.Scene != Scenes.Persistent)
+            {
+                continue;
+            }
+            if (best == null || (inActiveScene && !bestActiveScene) || (inActiveScene == bestActiveScene && o.SceneOrder < best.SceneOrder))
+            {
+                best = o;
+                bestActiveScene = inActiveScene;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The first active object with this name, in the active scene then the kept-alive one.</summary>
-    public GameObject? Find(string name) =>
-        FindIn(Scenes.Active, name, byTag: false) ?? FindIn(Scenes.Persistent, name, byTag: false);
+    public GameObject? Find(string name) => FirstNamed(name, activeOnly: true);
 
     public GameObject? FindWithTag(string tag) =>
-        FindIn(Scenes.Active, tag, byTag: true) ?? FindIn(Scenes.Persistent, tag, byTag: true);
+        FindTagIn(Scenes.Active, tag) ?? FindTagIn(Scenes.Persistent, tag);
 
     public List<GameObject> FindAllWithTag(string tag)
     {
@@ -269,20 +355,7 @@ public sealed class World
     }
 
     /// <summary>The first object with this name, active or not (for builders and tests).</summary>
-    public GameObject? FindAnyByName(string name)
-    {
-        foreach (var scene in LoadedScenes())
-        {
-            foreach (var o in scene.Objects)
-            {
-                if (o.Name == name && !o.IsDestroyed)
-                {
-                    return o;
-                }
-            }
-        }
-        return null;
-    }
+    public GameObject? FindAnyByName(string name) => FirstNamed(name, activeOnly: false);
 
     /// <summary>The first live-or-not component of a type in the loaded scenes.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -312,11 +385,11 @@ public sealed class World
     }
 
     // No predicate: these run within frames, and a lambda holding the name would be garbage at each call.
-    private static GameObject? FindIn(Scene scene, string value, bool byTag)
+    private static GameObject? FindTagIn(Scene scene, string tag)
     {
         foreach (var o in scene.Objects)
         {
-            if ((byTag ? o.Tag : o.Name) == value && o.ActiveInHierarchy && !o.IsDestroyed)
+            if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed)
             {
                 return o;
             }

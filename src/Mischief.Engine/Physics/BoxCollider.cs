@@ -19,19 +19,29 @@ public sealed class BoxCollider : Component
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; _shapeVersion++; }
+        set { _center = value; ChangedShape(); }
     }
 
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; _shapeVersion++; }
+        set { _size = value; ChangedShape(); }
     }
 
     public bool IsTrigger { get; set; }
 
+    private void ChangedShape()
+    {
+        _shapeVersion++;
+        // A collider not yet on an object has no world to tell (and is in no broad phase).
+        GameObject?.World.NoteMove();
+    }
+
     /// <summary>The box in world space, recomputed only when the transform or the shape changed.</summary>
-    public OrientedBox WorldBox
+    public OrientedBox WorldBox => FreshBox;
+
+    /// <summary>The same box without copying it, for the broad phase's inner loops.</summary>
+    internal ref readonly OrientedBox FreshBox
     {
         get
         {
@@ -41,7 +51,7 @@ public sealed class BoxCollider : Component
                 _cachedShapeVersion = _shapeVersion;
                 _cachedTransformVersion = Transform.Version;
             }
-            return _box;
+            return ref _box;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mischief.Engine.Physics;
 
@@ -81,51 +82,16 @@ public readonly struct OrientedBox
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
     {
+        // The three slabs written out: every ray query of the game ends here, for each box it meets.
         var p = origin - Center;
         var tmin = float.NegativeInfinity;
         var tmax = float.PositiveInfinity;
         var entryAxis = -1;
         var entrySign = 1f;
-        for (var i = 0; i < 3; i++)
-        {
-            var axis = Axis(i);
-            var h = HalfAlong(i);
-            var e = Vector3.Dot(axis, p);
-            var f = Vector3.Dot(axis, direction);
-            if (MathF.Abs(f) < Parallel)
-            {
-                if (e < -h || e > h)
-                {
-                    distance = 0;
-                    normal = default;
-                    return false;
-                }
-                continue;
-            }
-            var t1 = (-h - e) / f;
-            var t2 = (h - e) / f;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-            if (t1 > tmin)
-            {
-                tmin = t1;
-                entryAxis = i;
-                entrySign = f > 0 ? -1f : 1f;
-            }
-            if (t2 < tmax)
-            {
-                tmax = t2;
-            }
-            if (tmin > tmax)
-            {
-                distance = 0;
-                normal = default;
-                return false;
-            }
-        }
-        if (tmin < 0 || entryAxis < 0)
+        if (!Slab(0, AxisX, Half.X, p, direction, ref tmin, ref tmax, ref entryAxis, ref entrySign)
+            || !Slab(1, AxisY, Half.Y, p, direction, ref tmin, ref tmax, ref entryAxis, ref entrySign)
+            || !Slab(2, AxisZ, Half.Z, p, direction, ref tmin, ref tmax, ref entryAxis, ref entrySign)
+            || tmin < 0 || entryAxis < 0)
         {
             distance = 0;
             normal = default;
@@ -134,6 +100,35 @@ public readonly struct OrientedBox
         distance = tmin;
         normal = Axis(entryAxis) * entrySign;
         return true;
+    }
+
+    /// <summary>Narrows the ray's span to the slab between the box's two faces across one axis; false once the ray misses.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(int i, Vector3 axis, float h, Vector3 p, Vector3 direction, ref float tmin, ref float tmax, ref int entryAxis, ref float entrySign)
+    {
+        var e = Vector3.Dot(axis, p);
+        var f = Vector3.Dot(axis, direction);
+        if (MathF.Abs(f) < Parallel)
+        {
+            return !(e < -h || e > h);
+        }
+        var t1 = (-h - e) / f;
+        var t2 = (h - e) / f;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+        if (t1 > tmin)
+        {
+            tmin = t1;
+            entryAxis = i;
+            entrySign = f > 0 ? -1f : 1f;
+        }
+        if (t2 < tmax)
+        {
+            tmax = t2;
+        }
+        return !(tmin > tmax);
     }
 
     public bool Contains(Vector3 point)

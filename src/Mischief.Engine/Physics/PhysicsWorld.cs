@@ -29,6 +29,10 @@ public sealed class PhysicsWorld
     private HashSet<TriggerContact> _contacts = [];
     private HashSet<TriggerContact> _next = [];
 
+    // The world's count of moves when the broad phase was last brought up to date: while it
+    // holds (the pilot's many sight lines within a frame) there is nothing to look over.
+    private long _syncedMoves = -1;
+
     internal PhysicsWorld(World world)
     {
         _world = world;
@@ -91,6 +95,10 @@ public sealed class PhysicsWorld
     /// <summary>Brings the broad phase up to date: new colliders in, moved ones re-indexed.</summary>
     private void Sync()
     {
+        if (_pending.Count == 0 && _syncedMoves == _world.Moves)
+        {
+            return;
+        }
         for (var i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];
@@ -111,6 +119,7 @@ public sealed class PhysicsWorld
                 _grid.Update(c);
             }
         }
+        _syncedMoves = _world.Moves;
     }
 
     // ---- rays ----
@@ -126,6 +135,24 @@ public sealed class PhysicsWorld
     {
         var filter = new QueryFilter { LayerMask = layerMask, HitTriggers = hitTriggers, SkipIgnoreRaycastLayer = true, Ignore = ignore };
         return Cast(origin, direction, maxDistance, ref filter, out hit);
+    }
+
+    /// <summary>
+    /// Whether anything lies along the ray within <paramref name="maxDistance"/>: what
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> returns, for a
+    /// line of sight that needs no hit, only whether it is blocked (it stops at the first blocker).
+    /// Colliders of <paramref name="ignore"/> and its children are looked through.
+    /// </summary>
+    public bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = true, Transform? ignore = null)
+    {
+        var filter = new QueryFilter { LayerMask = layerMask, HitTriggers = hitTriggers, SkipIgnoreRaycastLayer = true, Ignore = ignore };
+        var lengthSq = direction.LengthSquared();
+        if (lengthSq < 1e-12f || !(maxDistance >= 0) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+        Sync();
+        return _grid.RaycastAny(origin, direction / MathF.Sqrt(lengthSq), maxDistance, ref filter);
     }
 
     /// <summary>The first collider under a screen point (pixels from the top-left corner), seen from <paramref name="camera"/>.</summary>

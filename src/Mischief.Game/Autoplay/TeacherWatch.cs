@@ -336,7 +336,7 @@ public sealed class TeacherWatch
         {
             return true;
         }
-        return !_world.Physics.Raycast(from, line / length, out _, length, Clear, hitTriggers: false);
+        return !_world.Physics.RaycastAny(from, line / length, length, Clear, hitTriggers: false);
     }
 
     /// <summary>

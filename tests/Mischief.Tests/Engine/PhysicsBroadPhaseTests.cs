@@ -88,6 +88,38 @@ public class PhysicsBroadPhaseTests
         AssertRaysAgree(world, rng, 2000);
     }
 
+    public static TheoryData<string> Changes() => ["parent moved", "grandparent moved", "own centre", "own size"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_ray_after_a_change_sees_the_box_where_it_now_is(string change)
+    {
+        // A box two levels down a moving hierarchy, cells away from the ray, queried again and
+        // again before it comes under the ray: the broad phase's "nothing moved since" shortcut
+        // would still look for it in its old cells.
+        var world = new World();
+        var root = world.Create("cart");
+        var arm = root.AddChild("arm");
+        arm.Transform.LocalPosition = new Vector3(6, 0, 0);
+        var box = arm.AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        var down = new Vector3(0, 10, 0);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False(world.Physics.RaycastAny(down, -Vector3.UnitY));
+            Assert.False(world.Physics.Raycast(down, -Vector3.UnitY, out _));
+        }
+        switch (change)
+        {
+            case "parent moved": arm.Transform.LocalPosition = Vector3.Zero; break;
+            case "grandparent moved": root.Transform.LocalPosition = new Vector3(-6, 0, 0); break;
+            case "own centre": box.Center = new Vector3(-6, 0, 0); break;
+            default: box.Size = new Vector3(13, 1, 1); break;
+        }
+        Assert.True(world.Physics.RaycastAny(down, -Vector3.UnitY), change);
+        Assert.True(world.Physics.Raycast(down, -Vector3.UnitY, out _), change);
+    }
+
     [Fact]
     public void Box_overlaps_agree_with_testing_every_box()
     {
