@@ -40,7 +40,9 @@ public sealed unsafe class BatchMesh : IDisposable
         }
         if (vertices > _vertexCapacity || indices > _indexCapacity)
         {
-            Allocate(Math.Min(MovingBatch.MaxVertices, Math.Max(vertices, _vertexCapacity * 2)), Math.Max(indices, _indexCapacity * 2));
+            // Room to spare, so a frame with a few more shapes than the first does not make them again.
+            Allocate(Math.Min(MovingBatch.MaxVertices, Math.Max(vertices + vertices / 2, _vertexCapacity * 2)),
+                Math.Max(indices + indices / 2, _indexCapacity * 2) / 3 * 3);
         }
         fixed (Vector3* p = batch.Positions)
         fixed (Vector3* n = batch.Normals)
