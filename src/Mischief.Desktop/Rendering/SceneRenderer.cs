@@ -12,8 +12,10 @@ namespace Mischief.Desktop.Rendering;
 /// Draws the world's 3D view: the baked static geometry (with its light baked in: ambient
 /// occlusion, sun and lamps) in chunks of a grid, nearest first, those out of view skipped and a
 /// changed cell rebaked alone (and those the scene's view blocker knows are hidden, such as
-/// rooms behind shut doors, skipped), then each moving renderer lit by the light probe where it
-/// stands, then the outlines of outlined renderers, then the sky dome where nothing was drawn,
+/// rooms behind shut doors, skipped), then the moving renderers lit by the light probe where each
+/// stands (the opaque untextured ones gathered into a few meshes in world space each frame, the
+/// textured ones one by one), then the outlines of outlined renderers (batched too), then the sky
+/// dome where nothing was drawn,
 /// then the contact shadows under moving things, then see-through surfaces back to front, then
 /// particles.
 /// </summary>
@@ -42,6 +44,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<UploadedChunk> _chunkData = [];
     private readonly List<Mesh> _chunkMeshes = [];
     private readonly List<TransparentItem> _transparent = [];
+    private readonly MovingBatches _batches = new();
+    private readonly List<BatchMesh> _rimmedMeshes = [];
+    private readonly List<BatchMesh> _flatMeshes = [];
+    private readonly List<BatchMesh> _hullMeshes = [];
     private BakedCells _bakedCells = new(StaticBaker.RoomCell);
     private bool[] _visible = [];
     private int[] _order = [];
@@ -130,6 +136,26 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public static MeshData StandardShape(Primitive p) => Shapes[(int)p];
 
+    /// <summary>Each shape at each level of detail, as <see cref="LevelOf"/> numbers them (boxes and planes the same at every level).</summary>
+    private static readonly MeshData[] LevelShapes = BuildLevelShapes();
+
+    private static MeshData[] BuildLevelShapes()
+    {
+        var kinds = Enum.GetValues<Primitive>();
+        var steps = PrimitiveGeometry.SegmentSteps;
+        var levels = new MeshData[kinds.Length * steps.Length];
+        foreach (var k in kinds)
+        {
+            for (var l = 0; l < steps.Length; l++)
+            {
+                levels[(int)k * steps.Length + l] = l == steps.Length - 1 || !PrimitiveGeometry.IsRound(k)
+                    ? Shapes[(int)k]
+                    : PrimitiveGeometry.Get(k, steps[l]);
+            }
+        }
+        return levels;
+    }
+
     /// <summary>
     /// A newly loaded scene's static geometry is baked on a worker while the frames go on: they
     /// show the sky and the UI until its light is in, then the 3D view fades in over
@@ -143,16 +169,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool Baking => _pending != null;
 
     /// <summary>The uploaded shape of a moving renderer seen from <paramref name="eye"/>: round ones with as few sides as keep them round on screen.</summary>
-    public Mesh MeshFor(MeshRenderer r, Vector3 eye)
+    public Mesh MeshFor(MeshRenderer r, Vector3 eye) => _levels[LevelOf(r, eye)];
+
+    /// <summary>The same shape as <see cref="MeshFor"/> on the CPU.</summary>
+    public static MeshData ShapeFor(MeshRenderer r, Vector3 eye) => LevelShapes[LevelOf(r, eye)];
+
+    /// <summary>Which of a shape's levels of detail a moving renderer is drawn at, numbered over all shapes.</summary>
+    private static int LevelOf(MeshRenderer r, Vector3 eye)
     {
+        var steps = PrimitiveGeometry.SegmentSteps.Length;
         if (!PrimitiveGeometry.IsRound(r.Shape))
         {
-            return _meshes[(int)r.Shape];
+            return (int)r.Shape * steps + steps - 1;
         }
         var world = r.Transform.WorldMatrix;
         var tolerance = MathF.Max(DynamicTolerance, DynamicTolerancePerMetre * Vector3.Distance(world.Translation, eye));
-        var level = PrimitiveGeometry.LevelFor(PrimitiveGeometry.RadiusOf(world), tolerance);
-        return _levels[(int)r.Shape * PrimitiveGeometry.SegmentSteps.Length + level];
+        return (int)r.Shape * steps + PrimitiveGeometry.LevelFor(PrimitiveGeometry.RadiusOf(world), tolerance);
     }
 
     /// <param name="whole">Wait for a bake on the worker and draw the view without its fade (a screenshot's frame).</param>
@@ -195,7 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawBakedOpaque(eye);
         DrawDynamic(world, eye);
-        DrawOutlines(world);
+        DrawOutlines();
         _sky.Draw(camera.Background, eye, camera.Far);
         ContactShadows.Draw(world, _blob);
         DrawTransparent(world);
@@ -317,21 +349,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _transparent.Clear();
         var renderers = world.Rendering.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        _batches.Gather(renderers, eye, _lighting, _transparent);
+        var single = _batches.Single;
+        for (var i = 0; i < single.Count; i++)
         {
-            var r = renderers[i];
-            if (r.IsStaticBatched || r.Material.IsInvisible)
-            {
-                continue;
-            }
-            if (r.Material.IsTransparent)
-            {
-                _transparent.Add(new TransparentItem(Vector3.DistanceSquared(r.Transform.Position, eye), i, false));
-                continue;
-            }
-            DrawRenderer(r);
+            DrawRenderer(renderers[single[i]]);
         }
+        _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
+        SetColor(Raylib_cs.Color.White);
+        SetTexture(null);
+        _shader.SetProbe(new Vector2(1f, 0f), LitShader.RimStrength);
+        DrawBatches(_batches.Rimmed, _rimmedMeshes);
         _shader.SetProbe(new Vector2(1f, 0f), 0f);
+        DrawBatches(_batches.Flat, _flatMeshes);
         for (var i = 0; i < _chunkData.Count; i++)
         {
             if (_visible[i] && _chunkData[i].Key.Transparent)
@@ -341,13 +371,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Uploads a group's pages into their buffers and draws each with the shader as set.</summary>
+    private void DrawBatches(BatchGroup group, List<BatchMesh> meshes)
+    {
+        for (var p = 0; p < group.PageCount; p++)
+        {
+            var page = group.Page(p);
+            if (page.VertexCount == 0)
+            {
+                continue;
+            }
+            if (p == meshes.Count)
+            {
+                meshes.Add(new BatchMesh());
+            }
+            var mesh = meshes[p];
+            mesh.Upload(page);
+            DynamicTrianglesDrawn += page.TriangleCount;
+            DrawCalls++;
+            mesh.Draw(_material);
+        }
+    }
+
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material;
-        var probe = _lighting?.Probe(r.Transform.Position + new Vector3(0f, 0.2f, 0f)) ?? new Vector2(1f, 0f);
-        // The rim reads on the round limbs and heads of characters; on a flat box (a door, a
-        // shelf) one quad's corners would differ and show the diagonal between its triangles.
-        _shader.SetProbe(probe, m.IsTransparent || r.Shape is Primitive.Box or Primitive.Plane ? 0f : LitShader.RimStrength);
+        _shader.SetProbe(MovingBatches.ProbeOf(r, _lighting), MovingBatches.HasRim(r) ? LitShader.RimStrength : 0f);
         _shader.SetSurface(false, Colors.ToVector(m.Emission), m.Unlit, m.TextureOffset, m.TextureScale);
         SetColor(Colors.ToRaylib(m.Color));
         SetTexture(m.MainTexture);
@@ -362,35 +411,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// side, with only its back faces drawn in the flat outline colour, so the hull shows as a rim
     /// around the silhouette and the surface itself stays in front of it.
     /// </summary>
-    private void DrawOutlines(World world)
+    private void DrawOutlines()
     {
-        var renderers = world.Rendering.Renderers;
-        var culling = false;
-        for (var i = 0; i < renderers.Count; i++)
+        if (_batches.Hulls.ShapeCount == 0)
         {
-            var r = renderers[i];
-            var outline = r.OutlineSource;
-            if (outline == null || r.Material.IsInvisible)
-            {
-                continue;
-            }
-            if (!culling)
-            {
-                culling = true;
-                _shader.SetSurface(false, Vector3.Zero, true, Vector2.Zero, Vector2.One);
-                SetTexture(null);
-                Rlgl.SetCullFace(CullFront);
-            }
-            SetColor(Colors.ToRaylib(outline.OutlineColor.WithAlpha(1f)));
-            var mesh = MeshFor(r, _eye);
-            DynamicTrianglesDrawn += mesh.TriangleCount;
-            DrawCalls++;
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(HullMatrix(r.Transform.WorldMatrix, outline.OutlineWidth)));
+            return;
         }
-        if (culling)
-        {
-            Rlgl.SetCullFace(CullBack);
-        }
+        // The hulls' vertices bring the outline colour and the unlit flag.
+        _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
+        SetColor(Raylib_cs.Color.White);
+        SetTexture(null);
+        Rlgl.SetCullFace(CullFront);
+        DrawBatches(_batches.Hulls, _hullMeshes);
+        Rlgl.SetCullFace(CullBack);
     }
 
     /// <summary>The world matrix of a unit shape grown by <paramref name="width"/> metres on each side of each local axis.</summary>
@@ -653,6 +686,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.UnloadMesh(_levels[i]);
             }
+        }
+        foreach (var b in _rimmedMeshes.Concat(_flatMeshes).Concat(_hullMeshes))
+        {
+            b.Dispose();
         }
         _shader.Dispose();
         _sky.Dispose();
