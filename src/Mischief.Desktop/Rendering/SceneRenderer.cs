@@ -36,6 +36,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float DynamicTolerancePerMetre = 0.0016f;
     private const float DynamicTolerance = 0.004f;
 
+    // Software GL rasterises a frame's triangles only once they are flushed: flushed every so
+    // many baked triangles and after the opaque bake, its threads fill pixels while this thread
+    // goes on (level 1's frames over 16.7 ms went from about 44 to 5 to 22 %, shared machine).
+    private const int FlushEvery = 6000;
+
     private readonly MeshData[] _shapes;
     private readonly Mesh[] _meshes;
     private readonly Mesh[] _levels;
@@ -226,6 +231,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLights(world, camera, eye);
 
         DrawBakedOpaque(eye);
+        Flush();
         DrawDynamic(world, eye);
         DrawOutlines();
         _sky.Draw(camera.Background, eye, camera.Far);
@@ -331,10 +337,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Array.Sort(_distance, _order, 0, count);
+        var unflushed = 0;
         for (var k = 0; k < count; k++)
         {
             DrawChunk(_order[k]);
+            unflushed += _chunkMeshes[_order[k]].TriangleCount;
+            if (unflushed >= FlushEvery)
+            {
+                unflushed = 0;
+                Flush();
+            }
         }
+    }
+
+    /// <summary>Starts the GL driver on what is drawn so far (see <see cref="GlFlush"/>).</summary>
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
     }
 
     private void DrawChunk(int i)
