@@ -20,10 +20,10 @@ public sealed class BakedCells(Vector3 cellSize)
     public IViewBlocker? Zones { get; set; }
 
     /// <summary>Notes the live static renderers as baked.</summary>
-    public void Record(IReadOnlyList<MeshRenderer> renderers)
+    /// <param name="rebaked">When given, only these cells were baked again: only the faces of their boxes are looked over anew for what covers them.</param>
+    public void Record(IReadOnlyList<MeshRenderer> renderers, IReadOnlySet<ChunkCell>? rebaked = null)
     {
         _cells.Clear();
-        _covers.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i].IsStaticBatched)
@@ -31,7 +31,19 @@ public sealed class BakedCells(Vector3 cellSize)
                 _cells[renderers[i]] = StaticBaker.CellOf(renderers[i], CellSize, Zones);
             }
         }
-        foreach (var (covered, cover) in HiddenFaces.Of(renderers).Pairs)
+        if (rebaked == null)
+        {
+            _covers.Clear();
+        }
+        else
+        {
+            foreach (var covered in _covers.Values)
+            {
+                covered.ExceptWith(rebaked);
+            }
+        }
+        var hidden = HiddenFaces.Of(renderers, rebaked == null ? null : r => rebaked.Contains(_cells[r]));
+        foreach (var (covered, cover) in hidden.Pairs)
         {
             var from = _cells[renderers[cover]];
             var to = _cells[renderers[covered]];

@@ -46,8 +46,8 @@ public sealed class HiddenFaces
     public static HiddenFaces Of(IReadOnlyList<MeshRenderer> renderers, Func<MeshRenderer, bool>? include = null)
     {
         var hidden = new HiddenFaces();
-        var boxes = new List<(int Index, Matrix4x4 World, Matrix4x4 Inverse, Vector3 Half)>();
-        var grid = new Dictionary<(int, int, int), List<int>>();
+        var boxes = new List<Box>();
+        var grid = new Dictionary<long, List<int>>();
         var big = new List<int>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -65,8 +65,8 @@ public sealed class HiddenFaces
             // Half the unit box, grown by the slack measured in the box's own scale.
             var half = new Vector3(0.5f) + new Vector3(Slack) / Vector3.Max(scale, new Vector3(1e-6f));
             var k = boxes.Count;
-            boxes.Add((i, world, inverse, half));
             var (min, max) = Bounds(world);
+            boxes.Add(new Box(i, world, inverse, half, min - new Vector3(Slack), max + new Vector3(Slack)));
             var (x0, y0, z0) = CellOf(min);
             var (x1, y1, z1) = CellOf(max);
             if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MostCells)
@@ -74,19 +74,26 @@ public sealed class HiddenFaces
                 big.Add(k);
                 continue;
             }
-            foreach (var cell in Cells(min, max))
+            for (var x = x0; x <= x1; x++)
             {
-                if (!grid.TryGetValue(cell, out var list))
+                for (var y = y0; y <= y1; y++)
                 {
-                    grid[cell] = list = [];
+                    for (var z = z0; z <= z1; z++)
+                    {
+                        if (!grid.TryGetValue(Key(x, y, z), out var list))
+                        {
+                            grid[Key(x, y, z)] = list = [];
+                        }
+                        list.Add(k);
+                    }
                 }
-                list.Add(k);
             }
         }
+        var all = boxes.ToArray();
         Span<Vector3> corners = stackalloc Vector3[4];
-        for (var a = 0; a < boxes.Count; a++)
+        for (var a = 0; a < all.Length; a++)
         {
-            var box = boxes[a];
+            ref readonly var box = ref all[a];
             if (include != null && !include(renderers[box.Index]))
             {
                 continue;
@@ -94,11 +101,11 @@ public sealed class HiddenFaces
             var mask = 0;
             for (var f = 0; f < Normals.Length; f++)
             {
-                var cover = CoverOf(boxes, grid, big, a, f, corners);
+                var cover = CoverOf(all, grid, big, a, f, corners);
                 if (cover >= 0)
                 {
                     mask |= 1 << f;
-                    hidden._pairs.Add((box.Index, boxes[cover].Index));
+                    hidden._pairs.Add((box.Index, all[cover].Index));
                 }
             }
             if (mask != 0)
@@ -110,9 +117,9 @@ public sealed class HiddenFaces
     }
 
     /// <summary>The box (by its place in <paramref name="boxes"/>) covering face <paramref name="f"/> of box <paramref name="a"/>, or -1.</summary>
-    private static int CoverOf(List<(int Index, Matrix4x4 World, Matrix4x4 Inverse, Vector3 Half)> boxes, Dictionary<(int, int, int), List<int>> grid, List<int> big, int a, int f, Span<Vector3> corners)
+    private static int CoverOf(Box[] boxes, Dictionary<long, List<int>> grid, List<int> big, int a, int f, Span<Vector3> corners)
     {
-        var (_, world, _, _) = boxes[a];
+        var world = boxes[a].World;
         var n = Normals[f];
         var outward = Vector3.TransformNormal(n, Matrix4x4.Transpose(boxes[a].Inverse));
         if (outward.LengthSquared() < 1e-12f)
@@ -128,7 +135,8 @@ public sealed class HiddenFaces
             var local = n * 0.5f + u * ((c & 1) == 0 ? -0.5f : 0.5f) + v * ((c & 2) == 0 ? -0.5f : 0.5f);
             corners[c] = Vector3.Transform(local, world) + outward;
         }
-        if (grid.TryGetValue(CellOf(corners[0]), out var near))
+        var (cx, cy, cz) = CellOf(corners[0]);
+        if (grid.TryGetValue(Key(cx, cy, cz), out var near))
         {
             var b = FirstContaining(boxes, near, a, corners);
             if (b >= 0)
@@ -139,17 +147,25 @@ public sealed class HiddenFaces
         return FirstContaining(boxes, big, a, corners);
     }
 
-    private static int FirstContaining(List<(int Index, Matrix4x4 World, Matrix4x4 Inverse, Vector3 Half)> boxes, List<int> candidates, int a, ReadOnlySpan<Vector3> corners)
+    private static int FirstContaining(Box[] boxes, List<int> candidates, int a, ReadOnlySpan<Vector3> corners)
     {
-        foreach (var b in candidates)
+        var min = Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3]));
+        var max = Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3]));
+        for (var i = 0; i < candidates.Count; i++)
         {
-            if (b != a && Contains(boxes[b].Inverse, boxes[b].Half, corners))
+            var b = candidates[i];
+            ref readonly var box = ref boxes[b];
+            // The face's bounds must lie within the box's before its corners are worth turning into the box's frame.
+            if (b != a && Vector3.Min(min, box.Min) == box.Min && Vector3.Max(max, box.Max) == box.Max && Contains(box.Inverse, box.Half, corners))
             {
                 return b;
             }
         }
         return -1;
     }
+
+    /// <summary>An opaque box: its renderer's index, world matrix and its inverse, half its unit size grown by the slack, and its world bounds grown by the slack.</summary>
+    private readonly record struct Box(int Index, Matrix4x4 World, Matrix4x4 Inverse, Vector3 Half, Vector3 Min, Vector3 Max);
 
     private static bool Contains(in Matrix4x4 inverse, Vector3 half, ReadOnlySpan<Vector3> points)
     {
@@ -178,22 +194,9 @@ public sealed class HiddenFaces
         return (min, max);
     }
 
+    // A grid cell as one number: 21 bits a coordinate, far more than any scene's reach in metres.
+    private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+
     private static (int, int, int) CellOf(Vector3 p) =>
         ((int)MathF.Floor(p.X / GridCell), (int)MathF.Floor(p.Y / GridCell), (int)MathF.Floor(p.Z / GridCell));
-
-    private static IEnumerable<(int, int, int)> Cells(Vector3 min, Vector3 max)
-    {
-        var (x0, y0, z0) = CellOf(min);
-        var (x1, y1, z1) = CellOf(max);
-        for (var x = x0; x <= x1; x++)
-        {
-            for (var y = y0; y <= y1; y++)
-            {
-                for (var z = z0; z <= z1; z++)
-                {
-                    yield return (x, y, z);
-                }
-            }
-        }
-    }
 }

@@ -543,6 +543,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Rebake(World world)
     {
+        HashSet<ChunkCell>? rebaked = null;
         if (_bakedWorld != world || _bakedLoad != world.Scenes.LoadCount || (_lighting == null && _pending == null))
         {
             // A new scene has its own lights and occluders: its light is baked afresh.
@@ -577,11 +578,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Add(StaticBaker.Bake(world.Rendering.Renderers, _shapeOf, _lighting, StaticBaker.RoomCell, dirty, _bakedCells.Zones));
             PartialRebakes++;
             _sweepAfterFrame = true;
+            rebaked = dirty;
         }
         _bakedVersion = world.Rendering.StaticVersion;
         _bakedWorld = world;
         _bakedLoad = world.Scenes.LoadCount;
-        _bakedCells.Record(world.Rendering.Renderers);
+        _bakedCells.Record(world.Rendering.Renderers, rebaked);
         SizeChunkLists();
     }
 

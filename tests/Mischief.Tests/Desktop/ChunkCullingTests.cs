@@ -128,10 +128,12 @@ public class ChunkCullingTests
             && renderers[p.Cover].Transform.Children.Count == 0
             && HiddenFaces.Of(renderers.Where(r => r != renderers[p.Cover]).ToList()).MaskOf(p.Covered - (p.Covered > p.Cover ? 1 : 0)) != hidden.MaskOf(p.Covered));
         var coveredRenderer = renderers[covered];
+        // Held by object: the live list of renderers shifts as one goes.
+        var coverObject = renderers[cover].GameObject;
         var coveredCell = StaticBaker.CellOf(coveredRenderer, StaticBaker.RoomCell);
         var trianglesBefore = before.Where(c => c.Cell == coveredCell).Sum(c => c.Geometry.Indices.Count);
 
-        renderers[cover].GameObject.SetActive(false);
+        coverObject.SetActive(false);
         var dirty = ledger.Changed(renderers);
 
         Assert.Contains(coveredCell, dirty);
@@ -142,5 +144,15 @@ public class ChunkCullingTests
             rebaked.Sum(c => c.Geometry.Indices.Count));
         Assert.True(rebaked.Where(c => c.Cell == coveredCell).Sum(c => c.Geometry.Indices.Count) > trianglesBefore,
             $"the face of {coveredRenderer.GameObject.Name} the box took away covered is still left out");
+
+        // Back again, and the covered cell rebaked with it (its face left out once more): noted
+        // after that rebake of those cells alone, the box going again rebakes the covered cell.
+        ledger.Record(renderers, dirty);
+        coverObject.SetActive(true);
+        var back = ledger.Changed(renderers);
+        back.Add(coveredCell);
+        ledger.Record(renderers, back);
+        coverObject.SetActive(false);
+        Assert.Contains(coveredCell, ledger.Changed(renderers));
     }
 }
