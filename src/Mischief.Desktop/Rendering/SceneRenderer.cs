@@ -84,9 +84,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             _meshes[(int)k] = GpuMesh.Upload(_shapes[(int)k]);
             for (var l = 0; l < steps.Length; l++)
             {
-                _levels[(int)k * steps.Length + l] = l == steps.Length - 1 || !PrimitiveGeometry.IsRound(k)
-                    ? _meshes[(int)k]
-                    : GpuMesh.Upload(PrimitiveGeometry.Get(k, steps[l]));
+                // The full shape is uploaded once and stands for every level it is used at.
+                var i = (int)k * steps.Length + l;
+                _levels[i] = LevelShapes[i] == _shapes[(int)k] ? _meshes[(int)k] : GpuMesh.Upload(LevelShapes[i]);
             }
         }
         _shapeOf = ShapeOf;
