@@ -16,12 +16,15 @@ public sealed class DesktopFrame : IDisposable
 {
     private readonly World _world;
     private readonly SaveNotice _saveNotice = new();
+    private readonly Action? _takeEvents;
 
     /// <param name="backgroundBake">Bake a new scene's light on a worker while the frames go on (the window; the frame benchmark bakes in place).</param>
     public DesktopFrame(World world, bool sound = true, bool backgroundBake = false)
     {
         _world = world;
         Driver = new FrameDriver(world, new RaylibDevice(MouseButtonQueue.Install(world.Log)), Console.Out);
+        var events = WindowEvents.Find(world.Log);
+        _takeEvents = events != null ? events.Poll : null;
         Textures = new TextureCache(world.Log);
         Scene = new SceneRenderer(Textures) { BakeInBackground = backgroundBake };
         Fonts = new FontLibrary(world.Log);
@@ -41,6 +44,9 @@ public sealed class DesktopFrame : IDisposable
 
     /// <summary>Input, the autoplay and the world's step of each frame.</summary>
     public FrameDriver Driver { get; }
+
+    /// <summary>Holds the frames to the frame cap (<see cref="Rest"/>); the window's settings set its cap.</summary>
+    public FramePacer Pacer { get; } = new();
 
     /// <summary>When set, each frame's time and phases are written to it (a frame starts with its step).</summary>
     public FrameLog? Log { get; set; }
@@ -79,6 +85,16 @@ public sealed class DesktopFrame : IDisposable
         Log?.PresentDone(Stopwatch.GetTimestamp());
         Audio?.Update(_world);
         return saved;
+    }
+
+    /// <summary>
+    /// After the frame is shown: waits out the rest of its period, then takes the input that came
+    /// meanwhile, so the next step sees it.
+    /// </summary>
+    public void Rest()
+    {
+        Pacer.Rest(_takeEvents);
+        Log?.RestDone(Stopwatch.GetTimestamp());
     }
 
     public void Dispose()

@@ -6,13 +6,14 @@ namespace Mischief.Desktop.Hosting;
 
 /// <summary>
 /// Writes one CSV row per frame: the frame's number, its whole time (from the start of this
-/// frame to the start of the next), and its phases: the world's step, the drawing, and the
-/// present (the buffer swap and any wait for the display). Times in milliseconds. Rows are
+/// frame to the start of the next), and its phases: the world's step, the drawing, the present
+/// (the buffer swap and any wait for the display) and the rest the frame cap leaves before the
+/// next frame. Times in milliseconds; the frame's work is its whole time less its rest. Rows are
 /// formatted into a buffer of its own, so logging a frame makes no garbage.
 /// </summary>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,frame_ms,step_ms,draw_ms,present_ms";
+    public const string Header = "frame,frame_ms,step_ms,draw_ms,present_ms,rest_ms";
 
     private readonly TextWriter _out;
     private readonly char[] _row = new char[128];
@@ -20,6 +21,7 @@ public sealed class FrameLog : IDisposable
     private long _stepEnd;
     private long _drawEnd;
     private long _presentEnd;
+    private long _restEnd;
     private int _frame;
     private bool _open;
 
@@ -53,14 +55,16 @@ public sealed class FrameLog : IDisposable
         _open = true;
         _frame++;
         _frameStart = timestamp;
-        _stepEnd = _drawEnd = _presentEnd = timestamp;
+        _stepEnd = _drawEnd = _presentEnd = _restEnd = timestamp;
     }
 
-    public void StepDone(long timestamp) => _stepEnd = _drawEnd = _presentEnd = timestamp;
+    public void StepDone(long timestamp) => _stepEnd = _drawEnd = _presentEnd = _restEnd = timestamp;
 
-    public void DrawDone(long timestamp) => _drawEnd = _presentEnd = timestamp;
+    public void DrawDone(long timestamp) => _drawEnd = _presentEnd = _restEnd = timestamp;
 
-    public void PresentDone(long timestamp) => _presentEnd = timestamp;
+    public void PresentDone(long timestamp) => _presentEnd = _restEnd = timestamp;
+
+    public void RestDone(long timestamp) => _restEnd = timestamp;
 
     private void Write(long nextStart)
     {
@@ -71,6 +75,7 @@ public sealed class FrameLog : IDisposable
         Append(row, ref n, Millis(_frameStart, _stepEnd));
         Append(row, ref n, Millis(_stepEnd, _drawEnd));
         Append(row, ref n, Millis(_drawEnd, _presentEnd));
+        Append(row, ref n, Millis(_presentEnd, _restEnd));
         _out.WriteLine(row[..(n - 1)]);
         Rows++;
     }
@@ -96,7 +101,7 @@ public sealed class FrameLog : IDisposable
     {
         if (_open)
         {
-            Write(Math.Max(_presentEnd, Stopwatch.GetTimestamp()));
+            Write(Math.Max(_restEnd, Stopwatch.GetTimestamp()));
             _open = false;
         }
         _out.Dispose();

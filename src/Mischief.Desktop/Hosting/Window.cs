@@ -7,7 +7,7 @@ public static class Window
 {
     public const string Title = "Mischief";
 
-    /// <summary>Opens a resizable window with 4x MSAA on a GPU; <paramref name="vsync"/> also caps at 60 fps.</summary>
+    /// <summary>Opens a resizable window with 4x MSAA on a GPU; the frame cap is the game's own (<see cref="FramePacer"/>).</summary>
     public static bool Open(LaunchOptions options, bool vsync)
     {
         if (!DisplayAvailable())
@@ -28,7 +28,9 @@ public static class Window
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(vsync ? 60 : 0);
+        // raylib's own cap waits a period after each frame ends, so its frames run long by each
+        // wake-up's lateness; the game's pacer keeps to deadlines instead.
+        Raylib.SetTargetFPS(0);
         if (!Raylib.IsWindowReady())
         {
             return false;

@@ -91,7 +91,7 @@ public static class WindowRunner
                 {
                     world.Settings.Fullscreen = !world.Settings.Fullscreen;
                 }
-                applier.Frame(world, frame.Audio, window: true);
+                applier.Frame(world, frame.Audio, window: true, frame.Pacer);
                 // Losing focus is the desktop's pause: the saves go to disk now, not a second later.
                 var nowFocused = Raylib.IsWindowFocused();
                 if (focused && !nowFocused)
@@ -107,6 +107,7 @@ public static class WindowRunner
                 var shot = last ? options.Screenshot : null;
                 shotFailed |= !frame.Draw(shot);
                 shotTaken |= shot != null;
+                frame.Rest();
                 if (firstBake != null)
                 {
                     firstBake.Begin();

@@ -29,39 +29,23 @@ public sealed unsafe class MouseButtonQueue
     /// <summary>Puts the queue in front of raylib's mouse-button callback of the open window; null when that cannot be done.</summary>
     public static MouseButtonQueue? Install(Log log)
     {
-        try
+        var found = RaylibInternals.Find(["glfwSetMouseButtonCallback"], out var why);
+        if (found == null)
         {
-            var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            var path = LoadedPath("libraylib");
-            if (path == null || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow))
-            {
-                log.Warning("mouse presses are polled once a frame: raylib's library was not found among the loaded ones");
-                return null;
-            }
-            var symbols = ElfSymbols.Find(path, ["InitWindow", "glfwSetMouseButtonCallback"]);
-            if (!symbols.TryGetValue("InitWindow", out var init) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var set))
-            {
-                log.Warning("mouse presses are polled once a frame: " + path + " has no symbol table to find its mouse callback in");
-                return null;
-            }
-            var loadedAt = initWindow - (nint)init;
-            // On Linux raylib hands out its own window handle, the one its callbacks are set on.
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero)
-            {
-                log.Warning("mouse presses are polled once a frame: the window is not open yet");
-                return null;
-            }
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(loadedAt + (nint)set);
-            Array.Clear(Pending);
-            _next = setCallback(window, &OnButton);
-            return new MouseButtonQueue();
-        }
-        catch (Exception e) when (e is DllNotFoundException or IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
-        {
-            log.Warning("mouse presses are polled once a frame: " + e.Message);
+            log.Warning("mouse presses are polled once a frame: " + why);
             return null;
         }
+        // On Linux raylib hands out its own window handle, the one its callbacks are set on.
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero)
+        {
+            log.Warning("mouse presses are polled once a frame: the window is not open yet");
+            return null;
+        }
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found[0];
+        Array.Clear(Pending);
+        _next = setCallback(window, &OnButton);
+        return new MouseButtonQueue();
     }
 
     /// <summary>The presses of <paramref name="button"/> since the last call.</summary>
@@ -88,24 +72,5 @@ public sealed unsafe class MouseButtonQueue
         {
             _next(window, button, action, mods);
         }
-    }
-
-    /// <summary>The file of a loaded library whose name starts so, from the process's memory map.</summary>
-    private static string? LoadedPath(string name)
-    {
-        const string maps = "/proc/self/maps";
-        if (!File.Exists(maps))
-        {
-            return null;
-        }
-        foreach (var line in File.ReadLines(maps))
-        {
-            var slash = line.IndexOf('/');
-            if (slash >= 0 && Path.GetFileName(line.AsSpan(slash)).StartsWith(name, StringComparison.Ordinal))
-            {
-                return line[slash..];
-            }
-        }
-        return null;
     }
 }

@@ -38,7 +38,8 @@ public sealed class SettingsApplier
         (s.MuteWhenUnfocused && !focused ? 0f : s.MasterVolume / 100f, s.MusicVolume / 100f, s.EffectsVolume / 100f);
 
     /// <summary>Called once a frame, before the frame is drawn; <paramref name="window"/> is false headless.</summary>
-    public void Frame(World world, AudioPlayer? audio, bool window)
+    /// <param name="pacer">The window's frame pacer, which takes the frame cap.</param>
+    public void Frame(World world, AudioPlayer? audio, bool window, FramePacer? pacer = null)
     {
         var s = world.Settings;
         world.Ui.UserScale = s.UiScale / 100f;
@@ -85,7 +86,10 @@ public sealed class SettingsApplier
         if (s.FrameCap != _cap)
         {
             _cap = s.FrameCap;
-            Raylib.SetTargetFPS(s.FrameCap);
+            if (pacer != null)
+            {
+                pacer.Cap = s.FrameCap;
+            }
         }
     }
 

@@ -29,11 +29,12 @@ public sealed class FrameLogTests : IDisposable
         var text = new StringWriter();
         using (var log = new FrameLog(text))
         {
-            // Frame 1: 2 ms step, 5 ms draw, 9 ms present; frame 2 starts at 20 ms.
+            // Frame 1: 2 ms step, 5 ms draw, 9 ms present, 3 ms rest; frame 2 starts at 20 ms.
             log.BeginFrame(Ms(0));
             log.StepDone(Ms(2));
             log.DrawDone(Ms(7));
             log.PresentDone(Ms(16));
+            log.RestDone(Ms(19));
             log.BeginFrame(Ms(20));
             Assert.Equal(1, log.Rows);
             // Frame 2 is a step alone (the window closed before it was drawn).
@@ -44,8 +45,8 @@ public sealed class FrameLogTests : IDisposable
         Assert.Equal(FrameLog.Header, lines[0].TrimEnd('\r'));
         var rows = Rows(text.ToString());
         Assert.Equal(3, rows.Length);
-        Assert.Equal([1, 20, 2, 5, 9], rows[0], new Tolerance(0.001));
-        Assert.Equal([2, 20, 1.5, 0, 0], rows[1], new Tolerance(0.001));
+        Assert.Equal([1, 20, 2, 5, 9, 3], rows[0], new Tolerance(0.001));
+        Assert.Equal([2, 20, 1.5, 0, 0, 0], rows[1], new Tolerance(0.001));
         Assert.Equal(3, rows[2][0]);
     }
 
@@ -66,7 +67,7 @@ public sealed class FrameLogTests : IDisposable
         Assert.All(rows, r =>
         {
             Assert.All(r.Skip(1), v => Assert.True(v >= 0));
-            Assert.True(r[2] + r[3] + r[4] <= r[1] + 0.01, $"frame {r[0]}: its phases add up to more than the frame");
+            Assert.True(r[2] + r[3] + r[4] + r[5] <= r[1] + 0.01, $"frame {r[0]}: its phases add up to more than the frame");
             Assert.True(r[3] > 0, $"frame {r[0]} was not drawn");
         });
     }
