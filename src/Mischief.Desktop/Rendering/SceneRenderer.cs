@@ -41,6 +41,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     // goes on (level 1's frames over 16.7 ms went from about 44 to 5 to 22 %, shared machine).
     private const int FlushEvery = 6000;
 
+    // Software GL's first draw of a mesh costs about twice its later ones, so a view that turns
+    // onto the whole house at once (a cut-scene's first shot) ran 5 to 10 ms long. Each chunk
+    // is drawn once ahead into a pixel, a few thousand triangles a frame, while the first views
+    // are light.
+    private const int WarmEvery = 3000;
+
     private readonly MeshData[] _shapes;
     private readonly Mesh[] _meshes;
     private readonly Mesh[] _levels;
@@ -48,6 +54,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly List<UploadedChunk> _chunkData = [];
     private readonly List<Mesh> _chunkMeshes = [];
+    private readonly List<bool> _chunkDrawn = [];
+    private int _unwarmed;
     private readonly List<TransparentItem> _transparent = [];
     private readonly MovingBatches _batches = new();
     private readonly List<BatchMesh> _rimmedMeshes = [];
@@ -229,6 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Begin3D(camera, eye, width, height);
         Cull(camera, eye, width, height, world.Rendering.ViewBlocker);
         SetLights(world, camera, eye);
+        Warm(camera, width, height);
 
         DrawBakedOpaque(eye);
         Flush();
@@ -357,8 +366,51 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlFlush.Now();
     }
 
+    /// <summary>Chunks not drawn yet and out of this view are drawn into one pixel, which is then cleared.</summary>
+    private void Warm(EngineCamera camera, int width, int height)
+    {
+        if (_unwarmed == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, 1, 1);
+        _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
+        SetColor(Raylib_cs.Color.White);
+        var budget = WarmEvery;
+        for (var i = 0; i < _chunkMeshes.Count && budget > 0; i++)
+        {
+            if (_chunkDrawn[i] || _visible[i])
+            {
+                continue;
+            }
+            var seeThrough = _chunkData[i].Key.Transparent;
+            if (seeThrough)
+            {
+                Rlgl.DisableDepthMask();
+            }
+            DrawChunk(i);
+            if (seeThrough)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            budget -= _chunkMeshes[i].TriangleCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
+        // What the warming drew counts for nothing in the frame's figures.
+        BakedTrianglesDrawn = 0;
+        DrawCalls = 0;
+    }
+
     private void DrawChunk(int i)
     {
+        if (!_chunkDrawn[i])
+        {
+            _chunkDrawn[i] = true;
+            _unwarmed--;
+        }
         SetTexture(_chunkData[i].Key.Texture);
         BakedTrianglesDrawn += _chunkMeshes[i].TriangleCount;
         DrawCalls++;
@@ -572,6 +624,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     Raylib.UnloadMesh(_chunkMeshes[i]);
                     _chunkMeshes.RemoveAt(i);
+                    _unwarmed -= _chunkDrawn[i] ? 0 : 1;
+                    _chunkDrawn.RemoveAt(i);
                     _chunkData.RemoveAt(i);
                 }
             }
@@ -633,6 +687,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = GpuMesh.Upload(c.Geometry, indexed: true);
             GpuMesh.DropCpuCopy(ref mesh);
             _chunkMeshes.Add(mesh);
+            _chunkDrawn.Add(false);
+            _unwarmed++;
         }
     }
 
@@ -692,6 +748,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _chunkMeshes.Clear();
         _chunkData.Clear();
+        _chunkDrawn.Clear();
+        _unwarmed = 0;
     }
 
     public void Dispose()

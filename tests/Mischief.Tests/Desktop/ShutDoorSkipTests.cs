@@ -144,6 +144,30 @@ public class ShutDoorSkipTests
         AssertSkippedOutOfSight(fx, sight, chunks, eye, $"outside at {eye}");
     }
 
+    /// <summary>
+    /// Seen through a window from the garden, what stands low inside the wall under it is below
+    /// every line through the window's hole and is skipped; the same thing at the window's height
+    /// is drawn. Each window of the ground floor is tried.
+    /// </summary>
+    [Fact]
+    public void Through_a_window_only_what_lines_up_with_its_hole_is_drawn()
+    {
+        var (_, sight, _) = Level1();
+        var windows = HouseRooms.Plan.Openings.Where(o => o.Door < 0 && o.Bottom > 0.5f && o.Top < HousePlan.UpperFloorHeight).ToList();
+        Assert.NotEmpty(windows);
+        foreach (var o in windows)
+        {
+            var eye = o.OuterFace + o.Outward * 8f + new Vector3(0f, 1.5f - o.OuterFace.Y, 0f);
+            var inside = o.Face - o.Outward * 0.55f;
+            var half = new Vector3(0.15f);
+            var low = inside with { Y = 0.2f };
+            var level = inside with { Y = 1.4f };
+            sight.BeginView(eye);
+            Assert.False(sight.MaySee(low - half, low + half), $"a box low behind the wall at {low} is drawn from {eye}, below every line through the window");
+            Assert.True(sight.MaySee(level - half, level + half), $"a box behind the window at {level} is skipped from {eye}");
+        }
+    }
+
     [Fact]
     public void From_the_lawn_the_back_rooms_are_skipped_and_the_front_ones_drawn()
     {

@@ -24,8 +24,14 @@ public sealed class HouseRooms
     /// A window or outer doorway cell: from outside, <paramref name="Space"/> shows through it
     /// only to an eye beyond the wall's inner face, the plane through <paramref name="Face"/> across
     /// <paramref name="Outward"/> (and, for a doorway, while its door of <see cref="HousePlan.Doors"/> is not shut).
+    /// Whatever shows through it is seen through the hole in the cell's outer face, between the
+    /// heights <paramref name="Bottom"/> and <paramref name="Top"/>.
     /// </summary>
-    public readonly record struct OuterOpening(int Space, int Door, Vector3 Face, Vector3 Outward);
+    public readonly record struct OuterOpening(int Space, int Door, Vector3 Face, Vector3 Outward, float Bottom, float Top)
+    {
+        /// <summary>The middle of the cell's outer face, the wall's thickness out from <see cref="Face"/>.</summary>
+        public Vector3 OuterFace => Face + Outward * HousePlan.Cell;
+    }
 
     // Declared before Plan, which uses them while it is made.
     private static readonly (int Col, int Row)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
@@ -185,7 +191,10 @@ public sealed class HouseRooms
                     var cell = plan.CellCenter(c, r);
                     var outward = Vector3.Normalize(plan.CellCenter(c + dc, r + dr) - cell);
                     var door = At(floor, c, r) == 'd' ? DoorOf(floor, c, r) : -1;
-                    openings.Add(new OuterOpening(inner, door, cell - outward * (HousePlan.Cell / 2f), outward));
+                    // A window's sill and head are solid; a doorway is open to its lintel.
+                    var level = HousePlan.Floor(floor).FloorHeight;
+                    var (bottom, top) = door >= 0 || At(floor, c, r) == 'd' ? (0f, HouseBuilder.DoorHeight) : (HouseBuilder.SillHeight, HouseBuilder.WindowTop);
+                    openings.Add(new OuterOpening(inner, door, cell - outward * (HousePlan.Cell / 2f), outward, level + bottom, level + top));
                 }
             }
         }
