@@ -67,6 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] _distance = [];
     private readonly Func<Primitive, MeshData> _shapeOf;
     private readonly SkyDome _sky = new();
+    private readonly ChunkPass _pass = new();
     private readonly Texture2D _blob;
     private StaticLighting? _lighting;
     private Material _material;
@@ -346,6 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Array.Sort(_distance, _order, 0, count);
+        _pass.Begin(_material.Shader);
         var unflushed = 0;
         for (var k = 0; k < count; k++)
         {
@@ -354,9 +356,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (unflushed >= FlushEvery)
             {
                 unflushed = 0;
-                Flush();
+                GlFlush.Now();
             }
         }
+        _pass.End();
     }
 
     /// <summary>Starts the GL driver on what is drawn so far (see <see cref="GlFlush"/>).</summary>
@@ -376,7 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, 1, 1);
         _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
-        SetColor(Raylib_cs.Color.White);
+        _pass.Begin(_material.Shader);
         var budget = WarmEvery;
         for (var i = 0; i < _chunkMeshes.Count && budget > 0; i++)
         {
@@ -396,7 +399,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             budget -= _chunkMeshes[i].TriangleCount;
         }
-        Rlgl.DrawRenderBatchActive();
+        _pass.End();
         Rlgl.Viewport(0, 0, width, height);
         Raylib.ClearBackground(Colors.ToRaylib(camera.Background.WithAlpha(1f)));
         // What the warming drew counts for nothing in the frame's figures.
@@ -414,6 +417,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetTexture(_chunkData[i].Key.Texture);
         BakedTrianglesDrawn += _chunkMeshes[i].TriangleCount;
         DrawCalls++;
+        if (_pass.Active)
+        {
+            _pass.Draw(_chunkMeshes[i], _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id);
+            return;
+        }
         Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
     }
 
