@@ -96,12 +96,13 @@ public sealed class FrameLog : IDisposable
         row[n++] = ',';
     }
 
-    /// <summary>Writes the last frame (it ends now) and closes the file.</summary>
+    /// <summary>Writes the last frame (it ends with its last phase) and closes the file.</summary>
     public void Dispose()
     {
         if (_open)
         {
-            Write(Math.Max(_restEnd, Stopwatch.GetTimestamp()));
+            // What the game does after its last frame (saving, closing) is not part of it.
+            Write(_restEnd);
             _open = false;
         }
         _out.Dispose();

@@ -40,6 +40,9 @@ public sealed class FrameLogTests : IDisposable
             // Frame 2 is a step alone (the window closed before it was drawn).
             log.StepDone(Ms(21.5));
             log.BeginFrame(Ms(40));
+            // The last frame ends with its last phase, not when the log is closed after it.
+            log.StepDone(Ms(41));
+            log.DrawDone(Ms(45));
         }
         var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(FrameLog.Header, lines[0].TrimEnd('\r'));
@@ -47,7 +50,7 @@ public sealed class FrameLogTests : IDisposable
         Assert.Equal(3, rows.Length);
         Assert.Equal([1, 20, 2, 5, 9, 3], rows[0], new Tolerance(0.001));
         Assert.Equal([2, 20, 1.5, 0, 0, 0], rows[1], new Tolerance(0.001));
-        Assert.Equal(3, rows[2][0]);
+        Assert.Equal([3, 5, 1, 4, 0, 0], rows[2], new Tolerance(0.001));
     }
 
     [Fact]
