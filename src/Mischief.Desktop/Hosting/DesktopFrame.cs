@@ -16,15 +16,18 @@ public sealed class DesktopFrame : IDisposable
 {
     private readonly World _world;
     private readonly SaveNotice _saveNotice = new();
-    private readonly Action? _takeEvents;
+    private readonly RaylibDevice _device = new();
+    private Task<(nint[]? Found, string Why)>? _internals;
+    private Action? _takeEvents;
 
     /// <param name="backgroundBake">Bake a new scene's light on a worker while the frames go on (the window; the frame benchmark bakes in place).</param>
     public DesktopFrame(World world, bool sound = true, bool backgroundBake = false)
     {
         _world = world;
-        Driver = new FrameDriver(world, new RaylibDevice(MouseButtonQueue.Install(world.Log)), Console.Out);
-        var events = WindowEvents.Find(world.Log);
-        _takeEvents = events != null ? events.Poll : null;
+        Driver = new FrameDriver(world, _device, Console.Out);
+        // Reading raylib's symbol table takes several milliseconds: it is done on a worker, and
+        // what it finds is put to use after the first frame is shown.
+        _internals = Task.Run(() => RaylibInternals.Find(["glfwSetMouseButtonCallback", "glfwPollEvents"], out var why) is { } found ? (found, why) : (null, why));
         Textures = new TextureCache(world.Log);
         Scene = new SceneRenderer(Textures) { BakeInBackground = backgroundBake };
         Fonts = new FontLibrary(world.Log);
@@ -93,8 +96,25 @@ public sealed class DesktopFrame : IDisposable
     /// </summary>
     public void Rest()
     {
+        if (_internals is { IsCompleted: true } internals)
+        {
+            _internals = null;
+            HookInput(internals.Result);
+        }
         Pacer.Rest(_takeEvents);
         Log?.RestDone(Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>Mouse presses queued as they come, and input taken again as the rest ends; where raylib's calls were not found, they are polled once a frame.</summary>
+    private void HookInput((nint[]? Found, string Why) internals)
+    {
+        if (internals.Found is not { } found)
+        {
+            _world.Log.Warning("mouse presses and keys are polled once a frame, before the frame's rest: " + internals.Why);
+            return;
+        }
+        _device.Queue = MouseButtonQueue.Install(found[0], _world.Log);
+        _takeEvents = WindowEvents.Of(found[1]).Poll;
     }
 
     public void Dispose()

@@ -26,15 +26,12 @@ public sealed unsafe class MouseButtonQueue
     {
     }
 
-    /// <summary>Puts the queue in front of raylib's mouse-button callback of the open window; null when that cannot be done.</summary>
-    public static MouseButtonQueue? Install(Log log)
+    /// <summary>
+    /// Puts the queue in front of raylib's mouse-button callback of the open window, given where
+    /// raylib keeps glfwSetMouseButtonCallback (<see cref="RaylibInternals"/>); null when that cannot be done.
+    /// </summary>
+    public static MouseButtonQueue? Install(nint setMouseButtonCallback, Log log)
     {
-        var found = RaylibInternals.Find(["glfwSetMouseButtonCallback"], out var why);
-        if (found == null)
-        {
-            log.Warning("mouse presses are polled once a frame: " + why);
-            return null;
-        }
         // On Linux raylib hands out its own window handle, the one its callbacks are set on.
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero)
@@ -42,7 +39,7 @@ public sealed unsafe class MouseButtonQueue
             log.Warning("mouse presses are polled once a frame: the window is not open yet");
             return null;
         }
-        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found[0];
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)setMouseButtonCallback;
         Array.Clear(Pending);
         _next = setCallback(window, &OnButton);
         return new MouseButtonQueue();

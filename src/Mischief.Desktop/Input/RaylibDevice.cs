@@ -6,10 +6,8 @@ namespace Mischief.Desktop.Input;
 /// <summary>The window's keyboard, mouse and gamepads through raylib; mouse presses are queued by <see cref="MouseButtonQueue"/>.</summary>
 public sealed class RaylibDevice : IInputDevice
 {
-    private readonly MouseButtonQueue? _queue;
-
-    /// <param name="queue">The presses queued as they happen; null polls the buttons only.</param>
-    public RaylibDevice(MouseButtonQueue? queue) => _queue = queue;
+    /// <summary>The presses queued as they happen; while null the buttons are polled only.</summary>
+    public MouseButtonQueue? Queue { get; set; }
 
     public bool IsFocused => Raylib.IsWindowFocused();
 
@@ -21,7 +19,7 @@ public sealed class RaylibDevice : IInputDevice
     public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
 
     public int TakeMousePresses(MouseButton button) =>
-        _queue?.Take(button) ?? (Raylib.IsMouseButtonPressed(button) ? 1 : 0);
+        Queue?.Take(button) ?? (Raylib.IsMouseButtonPressed(button) ? 1 : 0);
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
 

@@ -1,5 +1,3 @@
-using Mischief.Engine.App;
-
 namespace Mischief.Desktop.Input;
 
 /// <summary>
@@ -16,17 +14,8 @@ public sealed unsafe class WindowEvents
 
     private WindowEvents(nint poll) => _poll = (delegate* unmanaged[Cdecl]<void>)poll;
 
-    /// <summary>Null when raylib's event poll cannot be found; the events then wait for raylib's poll.</summary>
-    public static WindowEvents? Find(Log log)
-    {
-        var found = RaylibInternals.Find(["glfwPollEvents"], out var why);
-        if (found == null)
-        {
-            log.Warning("input is taken once a frame, before the frame's rest: " + why);
-            return null;
-        }
-        return new WindowEvents(found[0]);
-    }
+    /// <param name="pollEvents">Where raylib keeps glfwPollEvents (<see cref="RaylibInternals"/>).</param>
+    public static WindowEvents Of(nint pollEvents) => new(pollEvents);
 
     public void Poll() => _poll();
 }
