@@ -301,7 +301,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>Draws an outlined label into its texture unless the texture already shows it; false when it can have no texture.</summary>
+    /// <summary>Draws an outlined label into its texture unless the texture already shows it; false when it has no texture this frame.</summary>
     private bool RenderOutlined(UiText t, TextBlock block, string source, int typed, UiRect r, float y, float size, Raylib_cs.Color color, int w, int h)
     {
         var rgb = (uint)(color.R | (color.G << 8) | (color.B << 16));
@@ -316,6 +316,13 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         if (!block.HasTexture)
         {
+            // The window's first frame is shown as soon as it can be: its labels are drawn
+            // plainly. Drawing into the first texture makes software GL compile a shader for
+            // its blending, about 9 ms, which the next frame can pay instead.
+            if (_frame <= 1)
+            {
+                return false;
+            }
             block.Texture = Raylib.LoadRenderTexture(w, h);
             block.HasTexture = block.Texture.Id != 0;
             if (!block.HasTexture)
