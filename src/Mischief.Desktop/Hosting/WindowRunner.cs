@@ -21,6 +21,7 @@ public static class WindowRunner
         // shaders and fonts: the two take about as long, and neither needs the other. The world is
         // the worker's alone until it is done (only its thread-safe log is shared).
         var firstLoad = Task.Run(() => LoadFirst(world, options, firstScene));
+        Task.Run(SceneRenderer.MakeShapes);
         return Play(world, options, Window.Open(options, vsync), firstLoad, tape, settingsFile);
     }
 
@@ -50,6 +51,8 @@ public static class WindowRunner
             made.SetResult(world);
             return LoadFirst(world, options, firstScene);
         });
+        // The renderer's shapes take several milliseconds to make; the window takes a hundred to open.
+        Task.Run(SceneRenderer.MakeShapes);
         var opened = Window.Open(options, settings.VSync);
         var world = made.Task.GetAwaiter().GetResult();
         return CrashGuard.Run(world.Services.Analytics.Crashes, Console.Error, () => Play(world, options, opened, firstLoad, null, settingsFile));

@@ -150,6 +150,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public static MeshData StandardShape(Primitive p) => Shapes[(int)p];
 
+    /// <summary>Makes the shapes every renderer uploads, once (they are made on first use otherwise): a host may do it on a worker while the window opens.</summary>
+    public static void MakeShapes() => _ = LevelShapes.Length;
+
     /// <summary>Each shape at each level of detail, as <see cref="LevelOf"/> numbers them (boxes and planes the same at every level).</summary>
     private static readonly MeshData[] LevelShapes = BuildLevelShapes();
 
