@@ -6,20 +6,29 @@ namespace Mischief.Desktop.Hosting;
 /// Holds the window to the frame cap. Each frame ends on a deadline one period after the last
 /// one, not one period after it happened to end, so an early or late wake-up does not carry
 /// into the next frame and the rate stays at the cap. The rest is slept in whole milliseconds
-/// and the last of it spun, since a sleep wakes late by up to a millisecond or so. A frame that
+/// and the last of it spun, since a sleep wakes late: by a tenth of a millisecond on an idle
+/// machine, by several on a busy one. How long is spun follows the latest wake-ups (and the
+/// work done as the sleep ends), so a busy machine spins longer and an idle one less. A frame that
 /// ends after its deadline is shown at once and the next deadline counts from then: frames are
 /// never hurried to make up for a slow one.
 /// </summary>
 public sealed class FramePacer
 {
-    // Sleeps end this late at worst on a busy desktop; the last of the rest is spun.
-    private const double SpinMilliseconds = 2.0;
+    // The least and most of a rest that is spun, and the margin over the latest lateness.
+    private const double MinSpinMilliseconds = 1.0;
+    private const double MaxSpinMilliseconds = 4.0;
+    private const double SpinMarginMilliseconds = 0.5;
+
+    // Each frame the lateness remembered shrinks by this share, so one slow wake-up is forgotten in a second or two.
+    private const double Forget = 0.97;
 
     private readonly Func<long> _now;
     private readonly Action<int> _sleep;
     private readonly long _frequency;
     private long _deadline;
     private int _cap;
+    // Until it has been seen, a sleep is taken to wake as late as on a desktop at work.
+    private double _late = 1.5;
 
     /// <summary>Paces by the system's high-resolution clock, sleeping the thread.</summary>
     public FramePacer()
@@ -51,6 +60,11 @@ public sealed class FramePacer
         }
     }
 
+    /// <summary>How much of the rest is spun now, in milliseconds.</summary>
+    public double SpinMilliseconds => Math.Clamp(_late + SpinMarginMilliseconds, MinSpinMilliseconds, MaxSpinMilliseconds);
+
+    private void Remember(long lateTicks) => _late = Math.Max(_late, lateTicks * 1000.0 / _frequency);
+
     /// <summary>How long the last <see cref="Rest"/> waited, in ticks.</summary>
     public long LastRest { get; private set; }
 
@@ -80,18 +94,23 @@ public sealed class FramePacer
         var spin = (long)(_frequency * SpinMilliseconds / 1000);
         var ticksPerMs = Math.Max(1, _frequency / 1000);
         var spinning = false;
+        _late *= Forget;
         for (var left = deadline - start; left > 0; left = deadline - _now())
         {
             var sleep = (left - spin) / ticksPerMs;
             if (sleep > 0 && !spinning)
             {
+                var asleep = _now();
                 _sleep((int)sleep);
+                Remember(_now() - asleep - sleep * ticksPerMs);
                 continue;
             }
             if (!spinning)
             {
                 spinning = true;
+                var before = _now();
                 beforeSpin?.Invoke();
+                Remember(_now() - before);
                 continue;
             }
             Thread.SpinWait(32);

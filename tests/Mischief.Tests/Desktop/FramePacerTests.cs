@@ -59,6 +59,21 @@ public sealed class FramePacerTests
     }
 
     [Fact]
+    public void On_a_busy_machine_the_spin_grows_to_cover_late_wake_ups_and_shrinks_once_they_stop()
+    {
+        var clock = new Clock { Oversleep = 3.2 };
+        var pacer = clock.Pacer();
+        pacer.Cap = 60;
+        var busy = Intervals(Run(clock, pacer, 1, 2, 3, 2, 1, 2, 3, 2, 1, 2));
+        // The first rest wakes late, having spun too little; from then on the spin covers it.
+        Assert.All(busy[3..], i => Assert.InRange(i, 16_666, 16_672));
+        Assert.InRange(pacer.SpinMilliseconds, 3.2, 4.0);
+        clock.Oversleep = 0.05;
+        Run(clock, pacer, Enumerable.Repeat(2.0, 240).ToArray());
+        Assert.InRange(pacer.SpinMilliseconds, 1.0, 1.1);
+    }
+
+    [Fact]
     public void A_late_frame_is_shown_at_once_and_the_next_is_not_hurried()
     {
         var clock = new Clock();
