@@ -5,10 +5,11 @@ using System.Text;
 namespace Mischief.Desktop.Hosting;
 
 /// <summary>
-/// Writes one CSV row per frame: the frame's number, its whole time (from the start of this
-/// frame to the start of the next), and its phases: the world's step, the drawing, the present
-/// (the buffer swap and any wait for the display) and the rest the frame cap leaves before the
-/// next frame. Times in milliseconds; the frame's work is its whole time less its rest. Rows are
+/// Writes one CSV row per frame: the frame's number, its whole time (from the end of the last
+/// frame's rest, or the start of its step when there was none, to the same point of the next),
+/// and its phases: the world's step (with the input and settings taken before it), the drawing,
+/// the present (the buffer swap and any wait for the display) and the rest the frame cap leaves
+/// before the next frame. Times in milliseconds; the frame's work is its whole time less its rest. Rows are
 /// formatted into a buffer of its own, so logging a frame makes no garbage.
 /// </summary>
 public sealed class FrameLog : IDisposable
@@ -22,6 +23,7 @@ public sealed class FrameLog : IDisposable
     private long _drawEnd;
     private long _presentEnd;
     private long _restEnd;
+    private bool _rested;
     private int _frame;
     private bool _open;
 
@@ -48,14 +50,17 @@ public sealed class FrameLog : IDisposable
     /// <summary>A new frame starts at <paramref name="timestamp"/> (<see cref="Stopwatch.GetTimestamp"/>): the frame before it is written.</summary>
     public void BeginFrame(long timestamp)
     {
+        // A frame ends on its rest's deadline, not where the next step happens to start.
+        var start = _open && _rested ? _restEnd : timestamp;
         if (_open)
         {
-            Write(timestamp);
+            Write(start);
         }
         _open = true;
+        _rested = false;
         _frame++;
-        _frameStart = timestamp;
-        _stepEnd = _drawEnd = _presentEnd = _restEnd = timestamp;
+        _frameStart = start;
+        _stepEnd = _drawEnd = _presentEnd = _restEnd = start;
     }
 
     public void StepDone(long timestamp) => _stepEnd = _drawEnd = _presentEnd = _restEnd = timestamp;
@@ -64,7 +69,11 @@ public sealed class FrameLog : IDisposable
 
     public void PresentDone(long timestamp) => _presentEnd = _restEnd = timestamp;
 
-    public void RestDone(long timestamp) => _restEnd = timestamp;
+    public void RestDone(long timestamp)
+    {
+        _restEnd = timestamp;
+        _rested = true;
+    }
 
     private void Write(long nextStart)
     {

@@ -29,7 +29,8 @@ public sealed class FrameLogTests : IDisposable
         var text = new StringWriter();
         using (var log = new FrameLog(text))
         {
-            // Frame 1: 2 ms step, 5 ms draw, 9 ms present, 3 ms rest; frame 2 starts at 20 ms.
+            // Frame 1: 2 ms step, 5 ms draw, 9 ms present, 3 ms rest; it ends as its rest does,
+            // at 19 ms, though the next step starts at 20 ms (the settings are looked at between).
             log.BeginFrame(Ms(0));
             log.StepDone(Ms(2));
             log.DrawDone(Ms(7));
@@ -37,7 +38,7 @@ public sealed class FrameLogTests : IDisposable
             log.RestDone(Ms(19));
             log.BeginFrame(Ms(20));
             Assert.Equal(1, log.Rows);
-            // Frame 2 is a step alone (the window closed before it was drawn).
+            // Frame 2 is a step alone, with no rest after it (the window closed before it was drawn).
             log.StepDone(Ms(21.5));
             log.BeginFrame(Ms(40));
             // The last frame ends with its last phase, not when the log is closed after it.
@@ -48,8 +49,8 @@ public sealed class FrameLogTests : IDisposable
         Assert.Equal(FrameLog.Header, lines[0].TrimEnd('\r'));
         var rows = Rows(text.ToString());
         Assert.Equal(3, rows.Length);
-        Assert.Equal([1, 20, 2, 5, 9, 3], rows[0], new Tolerance(0.001));
-        Assert.Equal([2, 20, 1.5, 0, 0, 0], rows[1], new Tolerance(0.001));
+        Assert.Equal([1, 19, 2, 5, 9, 3], rows[0], new Tolerance(0.001));
+        Assert.Equal([2, 21, 2.5, 0, 0, 0], rows[1], new Tolerance(0.001));
         Assert.Equal([3, 5, 1, 4, 0, 0], rows[2], new Tolerance(0.001));
     }
 
