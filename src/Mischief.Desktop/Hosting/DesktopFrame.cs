@@ -25,8 +25,9 @@ public sealed class DesktopFrame : IDisposable
     {
         _world = world;
         Driver = new FrameDriver(world, _device, Console.Out);
-        // Reading raylib's symbol table takes several milliseconds: it is done on a worker, and
-        // what it finds is put to use after the first frame is shown.
+        // Reading raylib's symbol table takes several milliseconds: it is done on a worker while
+        // the first frame is made, and put to use before that frame's present polls the window
+        // for its first events (a click already waiting must meet the queue).
         _internals = Task.Run(() => RaylibInternals.Find(["glfwSetMouseButtonCallback", "glfwPollEvents"], out var why) is { } found ? (found, why) : (null, why));
         Textures = new TextureCache(world.Log);
         Scene = new SceneRenderer(Textures) { BakeInBackground = backgroundBake };
@@ -84,6 +85,11 @@ public sealed class DesktopFrame : IDisposable
             _world.Log.Error($"could not save the screenshot to {screenshot}");
         }
         Log?.DrawDone(Stopwatch.GetTimestamp());
+        if (_internals is { } internals)
+        {
+            _internals = null;
+            HookInput(internals.GetAwaiter().GetResult());
+        }
         Raylib.EndDrawing();
         Log?.PresentDone(Stopwatch.GetTimestamp());
         Audio?.Update(_world);
@@ -96,11 +102,6 @@ public sealed class DesktopFrame : IDisposable
     /// </summary>
     public void Rest()
     {
-        if (_internals is { IsCompleted: true } internals)
-        {
-            _internals = null;
-            HookInput(internals.Result);
-        }
         Pacer.Rest(_takeEvents);
         Log?.RestDone(Stopwatch.GetTimestamp());
     }
