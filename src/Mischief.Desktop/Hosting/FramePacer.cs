@@ -65,9 +65,6 @@ public sealed class FramePacer
 
     private void Remember(long lateTicks) => _late = Math.Max(_late, lateTicks * 1000.0 / _frequency);
 
-    /// <summary>How long the last <see cref="Rest"/> waited, in ticks.</summary>
-    public long LastRest { get; private set; }
-
     /// <summary>
     /// Waits for the end of this frame's period; called once a frame after it is presented.
     /// <paramref name="beforeSpin"/> runs once as the sleeping ends and before the last of the
@@ -76,7 +73,6 @@ public sealed class FramePacer
     public void Rest(Action? beforeSpin = null)
     {
         var start = _now();
-        LastRest = 0;
         if (_cap <= 0)
         {
             beforeSpin?.Invoke();
@@ -120,6 +116,5 @@ public sealed class FramePacer
             beforeSpin?.Invoke();
         }
         _deadline = deadline;
-        LastRest = _now() - start;
     }
 }
