@@ -52,7 +52,7 @@ public sealed class DesktopFrame : IDisposable
     /// <summary>Holds the frames to the frame cap (<see cref="Rest"/>); the window's settings set its cap.</summary>
     public FramePacer Pacer { get; } = new();
 
-    /// <summary>When set, each frame's time and phases are written to it (a frame starts with its step).</summary>
+    /// <summary>When set, each frame's time and phases are written to it (a frame runs from one rest's end to the next).</summary>
     public FrameLog? Log { get; set; }
 
     /// <summary>Takes input and steps the world by <paramref name="dt"/> seconds.</summary>
