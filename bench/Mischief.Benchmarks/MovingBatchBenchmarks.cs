@@ -17,7 +17,7 @@ namespace Mischief.Benchmarks;
 public class MovingBatchBenchmarks
 {
     private readonly MovingBatches _batches = new();
-    private readonly List<TransparentItem> _transparent = [];
+    private readonly TransparentQueue _transparent = new();
     private World _world = null!;
     private StaticLighting _lighting = null!;
     private Vector3 _eye;

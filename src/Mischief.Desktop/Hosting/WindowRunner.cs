@@ -115,6 +115,7 @@ public static class WindowRunner
                 {
                     firstBake.Begin();
                     firstBake = null;
+                    Task.Run(JitWarmup.Run);
                     // How long a start takes, for a player's report (and the start-up benchmark).
                     var now = DateTime.UtcNow;
                     var since = now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();

@@ -37,7 +37,7 @@ public sealed class MovingBatches
     /// Fills the batches from <paramref name="renderers"/> seen from <paramref name="eye"/> (round
     /// shapes at their level of detail); see-through renderers go to <paramref name="transparent"/>.
     /// </summary>
-    public void Gather(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, StaticLighting? lighting, List<TransparentItem> transparent)
+    public void Gather(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, StaticLighting? lighting, TransparentQueue transparent)
     {
         Rimmed.Clear();
         Flat.Clear();

@@ -56,7 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Mesh> _chunkMeshes = [];
     private readonly List<bool> _chunkDrawn = [];
     private int _unwarmed;
-    private readonly List<TransparentItem> _transparent = [];
+    private readonly TransparentQueue _transparent = new();
     private readonly MovingBatches _batches = new();
     private readonly List<BatchMesh> _rimmedMeshes = [];
     private readonly List<BatchMesh> _flatMeshes = [];
@@ -525,7 +525,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        _transparent.Sort(FarthestFirst.Order);
+        _transparent.SortFarthestFirst();
         Rlgl.DisableDepthMask();
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < _transparent.Count; i++)

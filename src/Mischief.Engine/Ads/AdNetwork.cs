@@ -240,7 +240,18 @@ public sealed class AdNetwork
             }
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        // Sorted by hand: few are due at once, and the framework's sort over this struct is
+        // compiled where it first runs, which was in the first frame of a level's opening shot.
+        for (var i = 1; i < _due.Count; i++)
+        {
+            var p = _due[i];
+            var j = i - 1;
+            for (; j >= 0 && (_due[j].Due > p.Due || (_due[j].Due == p.Due && _due[j].Sequence > p.Sequence)); j--)
+            {
+                _due[j + 1] = _due[j];
+            }
+            _due[j + 1] = p;
+        }
         // Copied out first: a handler may queue more (a new load), which waits for a later frame.
         var due = _due.ToArray();
         _due.Clear();

@@ -170,9 +170,11 @@ public readonly struct OrientedBox
             }
         }
         var d = other.Center - Center;
-        Span<float> t = [Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ)];
-        Span<float> a = [Half.X, Half.Y, Half.Z];
-        Span<float> b = [other.Half.X, other.Half.Y, other.Half.Z];
+        // On the stack as the others are: a collection expression here is built by helpers that
+        // cannot be compiled ahead, so the first contact of a level compiled them mid-frame.
+        Span<float> t = stackalloc float[] { Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ) };
+        Span<float> a = stackalloc float[] { Half.X, Half.Y, Half.Z };
+        Span<float> b = stackalloc float[] { other.Half.X, other.Half.Y, other.Half.Z };
 
         for (var i = 0; i < 3; i++)
         {

@@ -45,6 +45,20 @@ public sealed class PhysicsWorld
     /// <summary>Trigger contacts open after the last physics step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// Runs the contact sets' code once, for a host that compiles ahead of play what is compiled
+    /// where it first runs (the framework's set over the contact struct).
+    /// </summary>
+    public static void WarmUp()
+    {
+        var contacts = new HashSet<TriggerContact> { default };
+        foreach (var contact in contacts)
+        {
+            _ = contacts.Contains(contact);
+        }
+        contacts.Clear();
+    }
+
     // ---- registration ----
 
     internal void Add(BoxCollider c)

@@ -203,7 +203,7 @@ public class MovingBatchTests
         var eye = world.Rendering.MainCamera!.Transform.Position;
         var renderers = world.Rendering.Renderers;
         var batches = new MovingBatches();
-        var transparent = new List<TransparentItem>();
+        var transparent = new TransparentQueue();
 
         batches.Gather(renderers, eye, lighting, transparent);
 
@@ -250,8 +250,9 @@ public class MovingBatchTests
         Assert.True(flat.Count > 5, $"{flat.Count} flat moving shapes");
         Assert.NotEmpty(outlined);
         Assert.Equal(single, batches.Single);
-        Assert.Equal(seeThrough, transparent.Select(t => t.Index));
-        Assert.All(transparent, t => Assert.False(t.Baked));
+        var queued = Enumerable.Range(0, transparent.Count).Select(i => transparent[i]).ToList();
+        Assert.Equal(seeThrough, queued.Select(t => t.Index));
+        Assert.All(queued, t => Assert.False(t.Baked));
 
         Holds(batches.Rimmed, rimmed, eye, r => (Transform: r.Transform.WorldMatrix, Color: MeshBuilder.Pack(r.Material.Color), Sun: MovingBatches.ProbeOf(r, lighting).X));
         Holds(batches.Flat, flat, eye, r => (Transform: r.Transform.WorldMatrix, Color: MeshBuilder.Pack(r.Material.Color), Sun: MovingBatches.ProbeOf(r, lighting).X));

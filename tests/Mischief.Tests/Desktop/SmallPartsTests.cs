@@ -25,6 +25,29 @@ public class SmallPartsTests
         Assert.Contains((Raylib_cs.KeyboardKey.F11, Key.F11), KeyMap.Keys);
     }
 
+    [Fact]
+    public void See_through_draws_come_out_farthest_first_with_equally_far_ones_in_the_order_added()
+    {
+        var queue = new TransparentQueue();
+        // More than the queue first holds, with ties among them.
+        var random = new Random(7);
+        var added = Enumerable.Range(0, 150).Select(i => new TransparentItem(random.Next(20), i, i % 2 == 0)).ToList();
+        foreach (var item in added)
+        {
+            queue.Add(item);
+        }
+
+        queue.SortFarthestFirst();
+
+        var expected = added.OrderByDescending(t => t.DistanceSquared).ToList();
+        Assert.Equal(expected, Enumerable.Range(0, queue.Count).Select(i => queue[i]));
+        queue.Clear();
+        queue.Add(new TransparentItem(1f, 3, true));
+        queue.SortFarthestFirst();
+        Assert.Equal(1, queue.Count);
+        Assert.Equal(3, queue[0].Index);
+    }
+
     [Theory]
     [InlineData(new[] { 5.0 }, 5.0, 5.0)]
     [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 2.0, 4.0)]

@@ -49,6 +49,21 @@ public sealed class AdNetworkTests
         Assert.Null(error);
     }
 
+    [Fact]
+    public void Answers_due_by_the_same_frame_come_soonest_due_first_and_in_the_order_asked_when_due_together()
+    {
+        var network = Network(latency: 1, init: 0.5);
+        var heard = new List<string>();
+        network.Load(AdFormat.Interstitial, "first", new AdRequest(), (_, _) => heard.Add("first"));
+        network.Load(AdFormat.Rewarded, "second", new AdRequest(), (_, _) => heard.Add("second"));
+        network.Initialize(() => heard.Add("started"));
+        network.Load(AdFormat.Interstitial, "third", new AdRequest(), (_, _) => heard.Add("third"));
+
+        At(network, 5);
+
+        Assert.Equal(["started", "first", "second", "third"], heard);
+    }
+
     [Theory]
     [InlineData(0.0, 0)]
     [InlineData(1.0, 200)]
