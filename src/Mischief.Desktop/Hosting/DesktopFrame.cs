@@ -104,6 +104,7 @@ public sealed class DesktopFrame : IDisposable
     {
         Pacer.Rest(_takeEvents);
         Log?.RestDone(Stopwatch.GetTimestamp());
+        Log?.CompiledSoFar(System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
     }
 
     /// <summary>Mouse presses queued as they come, and input taken again as the rest ends; where raylib's calls were not found, they are polled once a frame.</summary>

@@ -9,12 +9,14 @@ namespace Mischief.Desktop.Hosting;
 /// frame's rest, or the start of its step when there was none, to the same point of the next),
 /// and its phases: the world's step (with the input and settings taken before it), the drawing,
 /// the present (the buffer swap and any wait for the display) and the rest the frame cap leaves
-/// before the next frame. Times in milliseconds; the frame's work is its whole time less its rest. Rows are
-/// formatted into a buffer of its own, so logging a frame makes no garbage.
+/// before the next frame; and, apart from them, how long the game thread spent compiling code
+/// during the frame (code met for the first time in play shows as a hitch there). Times in
+/// milliseconds; the frame's work is its whole time less its rest. Rows are formatted into a
+/// buffer of its own, so logging a frame makes no garbage.
 /// </summary>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,frame_ms,step_ms,draw_ms,present_ms,rest_ms";
+    public const string Header = "frame,frame_ms,step_ms,draw_ms,present_ms,rest_ms,jit_ms";
 
     private readonly TextWriter _out;
     private readonly char[] _row = new char[128];
@@ -24,6 +26,8 @@ public sealed class FrameLog : IDisposable
     private long _presentEnd;
     private long _restEnd;
     private bool _rested;
+    private TimeSpan _compiledBefore;
+    private TimeSpan _compiled;
     private int _frame;
     private bool _open;
 
@@ -75,6 +79,9 @@ public sealed class FrameLog : IDisposable
         _rested = true;
     }
 
+    /// <summary>The game thread's time spent compiling so far (it only grows); the frame's share is what it grew by since the frame before.</summary>
+    public void CompiledSoFar(TimeSpan total) => _compiled = total;
+
     private void Write(long nextStart)
     {
         var row = _row.AsSpan();
@@ -85,6 +92,8 @@ public sealed class FrameLog : IDisposable
         Append(row, ref n, Millis(_stepEnd, _drawEnd));
         Append(row, ref n, Millis(_drawEnd, _presentEnd));
         Append(row, ref n, Millis(_presentEnd, _restEnd));
+        Append(row, ref n, (_compiled - _compiledBefore).TotalMilliseconds);
+        _compiledBefore = _compiled;
         _out.WriteLine(row[..(n - 1)]);
         Rows++;
     }

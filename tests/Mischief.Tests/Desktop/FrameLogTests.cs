@@ -36,11 +36,14 @@ public sealed class FrameLogTests : IDisposable
             log.DrawDone(Ms(7));
             log.PresentDone(Ms(16));
             log.RestDone(Ms(19));
+            log.CompiledSoFar(TimeSpan.FromMilliseconds(4));
             log.BeginFrame(Ms(20));
             Assert.Equal(1, log.Rows);
             // Frame 2 is a step alone, with no rest after it (the window closed before it was drawn).
             log.StepDone(Ms(21.5));
             log.BeginFrame(Ms(40));
+            // The compiling is reported as a running total: this frame's share is 1.5 ms.
+            log.CompiledSoFar(TimeSpan.FromMilliseconds(5.5));
             // The last frame ends with its last phase, not when the log is closed after it.
             log.StepDone(Ms(41));
             log.DrawDone(Ms(45));
@@ -49,9 +52,9 @@ public sealed class FrameLogTests : IDisposable
         Assert.Equal(FrameLog.Header, lines[0].TrimEnd('\r'));
         var rows = Rows(text.ToString());
         Assert.Equal(3, rows.Length);
-        Assert.Equal([1, 19, 2, 5, 9, 3], rows[0], new Tolerance(0.001));
-        Assert.Equal([2, 21, 2.5, 0, 0, 0], rows[1], new Tolerance(0.001));
-        Assert.Equal([3, 5, 1, 4, 0, 0], rows[2], new Tolerance(0.001));
+        Assert.Equal([1, 19, 2, 5, 9, 3, 4], rows[0], new Tolerance(0.001));
+        Assert.Equal([2, 21, 2.5, 0, 0, 0, 0], rows[1], new Tolerance(0.001));
+        Assert.Equal([3, 5, 1, 4, 0, 0, 1.5], rows[2], new Tolerance(0.001));
     }
 
     [Fact]
