@@ -176,6 +176,7 @@ public static class FrameBench
         private readonly List<Mesh> _static = [];
         private readonly List<RawUiItem> _ui = [];
         private Material _material;
+        private Material _bakedMaterial;
         private readonly Texture2D _white;
 
         public RawFrame(World world, DesktopFrame frame)
@@ -190,6 +191,9 @@ public static class FrameBench
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = scene.Shader.Shader;
             _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+            // The baked triangles with the program the engine draws them with.
+            _bakedMaterial = Raylib.LoadMaterialDefault();
+            _bakedMaterial.Shader = scene.Shader.Baked;
             frame.Ui.Snapshot(world, _ui);
         }
 
@@ -207,12 +211,9 @@ public static class FrameBench
                 SceneRenderer.Begin3D(camera, eye, w, h);
                 _sky.Draw(camera.Background, eye, camera.Far);
                 _frame.Scene.SetLights(_world, camera, eye);
-                shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
                 foreach (var m in _static)
                 {
-                    Raylib.DrawMesh(m, _material, Matrix4x4.Identity);
+                    Raylib.DrawMesh(m, _bakedMaterial, Matrix4x4.Identity);
                 }
                 var renderers = _world.Rendering.Renderers;
                 for (var i = 0; i < renderers.Count; i++)

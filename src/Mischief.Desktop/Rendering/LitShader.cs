@@ -82,6 +82,51 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // The same light for baked chunks alone: they are in world space, white, textured as
+    // built and bring their light in their vertices, so the model matrix, the colour, the
+    // texture transform, the uniforms' side of each mix and the rim drop out. Software GL runs
+    // the vertex stage on the game thread, and baked chunks are most of a frame's vertices.
+    private const string BakedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyTint;
+        uniform vec3 groundTint;
+        uniform vec3 lampTint;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform float exposure;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragAdd;
+        out float fragFog;
+        void main()
+        {
+            vec3 n = normalize(vertexNormal);
+            float noLight = max(vertexTangent.a, 0.0);
+            vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5) * vertexTexCoord2.x;
+            vec3 light = amb + lightColor * (max(dot(n, -lightDir), 0.0) * vertexTexCoord2.y) + lampTint * max(-vertexTangent.a, 0.0);
+            vec3 lit = vertexColor.rgb * light * exposure;
+            const float knee = 0.78;
+            vec3 over = max(lit - knee, 0.0);
+            vec3 toned = min(lit, vec3(knee)) + over / (1.0 + over / (1.0 - knee));
+            fragColor = vec4(mix(toned, vertexColor.rgb, noLight), vertexColor.a);
+            fragAdd = vertexTangent.rgb;
+            float d = length(vertexPosition - viewPos);
+            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -101,42 +146,27 @@ public sealed class LitShader : IDisposable
     /// <summary>How strongly moving things are rimmed with sky light.</summary>
     public const float RimStrength = 0.55f;
 
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _skyTint;
-    private readonly int _groundTint;
-    private readonly int _viewPos;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
+    private readonly SharedUniforms _all;
+    private readonly SharedUniforms _bakedOnly;
     private readonly int _baked;
     private readonly int _emission;
     private readonly int _unlit;
     private readonly int _uvTransform;
-    private readonly int _lampTint;
     private readonly int _probe;
     private readonly int _rim;
-    private readonly int _exposure;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _skyTint = Raylib.GetShaderLocation(Shader, "skyTint");
-        _groundTint = Raylib.GetShaderLocation(Shader, "groundTint");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        Baked = Raylib.LoadShaderFromMemory(BakedVertexSource, FragmentSource);
+        _all = new SharedUniforms(Shader);
+        _bakedOnly = new SharedUniforms(Baked);
         _baked = Raylib.GetShaderLocation(Shader, "baked");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
-        _lampTint = Raylib.GetShaderLocation(Shader, "lampTint");
         _probe = Raylib.GetShaderLocation(Shader, "probe");
         _rim = Raylib.GetShaderLocation(Shader, "rim");
-        _exposure = Raylib.GetShaderLocation(Shader, "exposure");
         SetLampTint(new Vector3(1f, 0.86f, 0.66f));
         SetExposure(1f);
         SetProbe(new Vector2(1f, 0f), 0f);
@@ -144,35 +174,47 @@ public sealed class LitShader : IDisposable
         SetSurface(false, Vector3.Zero, false, Vector2.Zero, Vector2.One);
     }
 
+    /// <summary>The program for everything: baked chunks and single renderers, told apart by <see cref="SetSurface"/>.</summary>
     public Shader Shader { get; }
 
-    public bool IsValid => Shader.Id != 0 && Raylib.IsShaderValid(Shader);
+    /// <summary>The program for baked chunks alone (the same light, less work a vertex); the lights, view and tints are set on both.</summary>
+    public Shader Baked { get; }
+
+    public bool IsValid => Valid(Shader) && Valid(Baked);
+
+    private static bool Valid(Shader shader) => shader.Id != 0 && Raylib.IsShaderValid(shader);
 
     public void SetLights(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        _all.SetLights(direction, color, ambient);
+        _bakedOnly.SetLights(direction, color, ambient);
     }
 
     public void SetHemisphere(Vector3 sky, Vector3 ground)
     {
-        Raylib.SetShaderValue(Shader, _skyTint, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundTint, ground, ShaderUniformDataType.Vec3);
+        _all.SetHemisphere(sky, ground);
+        _bakedOnly.SetHemisphere(sky, ground);
     }
 
     public void SetView(Vector3 eye, Vector3 fogColor, float fogStart, float fogEnd)
     {
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        _all.SetView(eye, fogColor, fogStart, fogEnd);
+        _bakedOnly.SetView(eye, fogColor, fogStart, fogEnd);
     }
 
     /// <summary>The colour of the lamps' baked light.</summary>
-    public void SetLampTint(Vector3 tint) => Raylib.SetShaderValue(Shader, _lampTint, tint, ShaderUniformDataType.Vec3);
+    public void SetLampTint(Vector3 tint)
+    {
+        _all.SetLampTint(tint);
+        _bakedOnly.SetLampTint(tint);
+    }
 
     /// <summary>Light scale before the tone curve.</summary>
-    public void SetExposure(float exposure) => Raylib.SetShaderValue(Shader, _exposure, exposure, ShaderUniformDataType.Float);
+    public void SetExposure(float exposure)
+    {
+        _all.SetExposure(exposure);
+        _bakedOnly.SetExposure(exposure);
+    }
 
     /// <summary>For the next single renderer: the sun (0 to 1) and lamp light where it stands, and its rim strength.</summary>
     public void SetProbe(Vector2 probe, float rim)
@@ -190,5 +232,9 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(uvOffset, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(Baked);
+    }
 }

@@ -332,7 +332,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The opaque baked chunks, nearest first, so software GL's depth test turns away what lies
-    /// behind before shading it; the see-through ones are sorted in with the other see-through draws.
+    /// behind before shading it, with the lit shader's program for baked chunks; the see-through
+    /// ones are sorted in with the other see-through draws.
     /// </summary>
     private void DrawBakedOpaque(Vector3 eye)
     {
@@ -350,7 +351,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Array.Sort(_distance, _order, 0, count);
-        _pass.Begin(_material.Shader);
+        _pass.Begin(_shader.Baked);
         var unflushed = 0;
         for (var k = 0; k < count; k++)
         {
@@ -382,7 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, 1, 1);
         _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
-        _pass.Begin(_material.Shader);
+        _pass.Begin(_shader.Baked);
         var budget = WarmEvery;
         for (var i = 0; i < _chunkMeshes.Count && budget > 0; i++)
         {
