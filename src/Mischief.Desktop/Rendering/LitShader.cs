@@ -17,7 +17,9 @@ public sealed class LitShader : IDisposable
     // light probe of where they stand. Moving things get a rim of sky light so they stand out
     // from the walls. Colours pass a soft shoulder, so bright floors in the sun roll off instead
     // of turning flat white.
-    private const string VertexSource = """
+    // What both vertex programs share: the vertex's attributes, the frame's light and view, what
+    // they hand on to the fragment stage, the tone curve and the fog.
+    private const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -26,10 +28,6 @@ public sealed class LitShader : IDisposable
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -38,16 +36,37 @@ public sealed class LitShader : IDisposable
         uniform vec3 lampTint;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
-        uniform float baked;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform vec2 probe;
-        uniform float rim;
         uniform float exposure;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
         out float fragFog;
+        // Colours up to the knee are shown as they are, so the palette keeps its hues; above it
+        // they roll off toward white instead of clipping flat. Worked out per vertex, as the light
+        // is: the texture only darkens what it multiplies.
+        vec3 toned(vec3 lit)
+        {
+            const float knee = 0.78;
+            vec3 over = max(lit - knee, 0.0);
+            return min(lit, vec3(knee)) + over / (1.0 + over / (1.0 - knee));
+        }
+        float fogAt(vec3 position, float noLight)
+        {
+            float d = length(position - viewPos);
+            return clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
+        }
+        """;
+
+    private const string VertexSource = VertexCommon + "\n" + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
+        uniform float baked;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec2 probe;
+        uniform float rim;
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -66,17 +85,9 @@ public sealed class LitShader : IDisposable
                 rimLight = skyTint * (rim * edge * edge * edge);
             }
             vec3 light = amb + lightColor * (max(dot(n, -lightDir), 0.0) * sun) + lampTint * lamp + rimLight;
-            // Colours up to the knee are shown as they are, so the palette keeps its hues; above
-            // it they roll off toward white instead of clipping flat. Worked out per vertex, as
-            // the light is: the texture only darkens what it multiplies.
-            vec3 lit = base.rgb * light * exposure;
-            const float knee = 0.78;
-            vec3 over = max(lit - knee, 0.0);
-            vec3 toned = min(lit, vec3(knee)) + over / (1.0 + over / (1.0 - knee));
-            fragColor = vec4(mix(toned, base.rgb, noLight), base.a);
+            fragColor = vec4(mix(toned(base.rgb * light * exposure), base.rgb, noLight), base.a);
             fragAdd = emit;
-            float d = length(position - viewPos);
-            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
+            fragFog = fogAt(position, noLight);
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -86,42 +97,16 @@ public sealed class LitShader : IDisposable
     // built and bring their light in their vertices, so the model matrix, the colour, the
     // texture transform, the uniforms' side of each mix and the rim drop out. Software GL runs
     // the vertex stage on the game thread, and baked chunks are most of a frame's vertices.
-    private const string BakedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec2 vertexTexCoord2;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        uniform mat4 mvp;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 skyTint;
-        uniform vec3 groundTint;
-        uniform vec3 lampTint;
-        uniform vec3 viewPos;
-        uniform vec2 fogRange;
-        uniform float exposure;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragAdd;
-        out float fragFog;
+    private const string BakedVertexSource = VertexCommon + "\n" + """
         void main()
         {
             vec3 n = normalize(vertexNormal);
             float noLight = max(vertexTangent.a, 0.0);
             vec3 amb = ambient * mix(groundTint, skyTint, n.y * 0.5 + 0.5) * vertexTexCoord2.x;
             vec3 light = amb + lightColor * (max(dot(n, -lightDir), 0.0) * vertexTexCoord2.y) + lampTint * max(-vertexTangent.a, 0.0);
-            vec3 lit = vertexColor.rgb * light * exposure;
-            const float knee = 0.78;
-            vec3 over = max(lit - knee, 0.0);
-            vec3 toned = min(lit, vec3(knee)) + over / (1.0 + over / (1.0 - knee));
-            fragColor = vec4(mix(toned, vertexColor.rgb, noLight), vertexColor.a);
+            fragColor = vec4(mix(toned(vertexColor.rgb * light * exposure), vertexColor.rgb, noLight), vertexColor.a);
             fragAdd = vertexTangent.rgb;
-            float d = length(vertexPosition - viewPos);
-            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - noLight);
+            fragFog = fogAt(vertexPosition, noLight);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
