@@ -54,8 +54,10 @@ public sealed class WindowQuickPressTests : IDisposable
         game.BeginErrorReadLine();
         try
         {
-            // --sync waits for the window to be mapped; the pointer over it gives it the keyboard.
-            X(xdotool, display.Name, "search", "--sync", "--name", "^" + Mischief.Desktop.Hosting.Window.Title + "$");
+            // --sync with --onlyvisible waits for the window to be mapped (it has its name before
+            // that, and a click before it is mapped goes to the root window); the pointer over it
+            // gives it the keyboard.
+            X(xdotool, display.Name, "search", "--sync", "--onlyvisible", "--name", "^" + Mischief.Desktop.Hosting.Window.Title + "$");
             X(xdotool, display.Name, "mousemove", "640", "600");
             X(xdotool, display.Name, "click", "1");
             X(xdotool, display.Name, "key", "--delay", "0", "g");
