@@ -337,8 +337,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawBakedOpaque(Vector3 eye)
     {
-        _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
-        SetColor(Raylib_cs.Color.White);
         var count = 0;
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
@@ -382,7 +380,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, 1, 1);
-        _shader.SetSurface(true, Vector3.Zero, false, Vector2.Zero, Vector2.One);
         _pass.Begin(_shader.Baked);
         var budget = WarmEvery;
         for (var i = 0; i < _chunkMeshes.Count && budget > 0; i++)

@@ -241,7 +241,7 @@ public sealed class AdNetwork
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
         // Sorted by hand: few are due at once, and the framework's sort over this struct is
-        // compiled where it first runs, which was in the first frame of a level's opening shot.
+        // compiled where it first runs, which was on the game thread in the middle of a level.
         for (var i = 1; i < _due.Count; i++)
         {
             var p = _due[i];
