@@ -9,10 +9,11 @@ shift || true
 args=("$@")
 [ ${#args[@]} -gt 0 ] || args=(--level 1)
 root=$(cd "$(dirname "$0")/.." && pwd)
-publish() { dotnet publish "$1" -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true -o "$2" -v quiet -nologo -clp:ErrorsOnly >&2; }
+# Compiled whole ahead of time (the game's project asks for it; the bare window is told here).
+publish() { dotnet publish "$1" -c Release --use-current-runtime -p:PublishAot=true -o "$2" -v quiet -nologo -clp:ErrorsOnly >&2; }
 publish "$root/src/Mischief.Desktop" "$root/out/play"
 publish "$root/bench/Mischief.BareWindow" "$root/out/bare"
-publish "$root/bench/Mischief.MeshExport" "$root/out/export"
+dotnet publish "$root/bench/Mischief.MeshExport" -c Release -o "$root/out/export" -v quiet -nologo -clp:ErrorsOnly >&2
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 "$root/out/export/Mischief.MeshExport" "$data/level1.mesh"

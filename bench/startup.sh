@@ -9,7 +9,8 @@ set -euo pipefail
 runs=${1:-10}
 shift || true
 root=$(cd "$(dirname "$0")/.." && pwd)
-publish() { dotnet publish "$1" -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true -o "$2" -v quiet -nologo -clp:ErrorsOnly >&2; }
+# Compiled whole ahead of time (the game's project asks for it; the bare window is told here).
+publish() { dotnet publish "$1" -c Release --use-current-runtime -p:PublishAot=true -o "$2" -v quiet -nologo -clp:ErrorsOnly >&2; }
 publish "$root/src/Mischief.Desktop" "$root/out/play"
 publish "$root/bench/Mischief.BareWindow" "$root/out/bare"
 game="$root/out/play/Mischief"

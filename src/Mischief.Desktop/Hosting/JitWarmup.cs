@@ -11,8 +11,9 @@ namespace Mischief.Desktop.Hosting;
 
 /// <summary>
 /// Compiles, on a worker once the first frame is shown, the framework code that a level first
-/// meets in play. The game is compiled ahead, but the framework's generic code made over the
-/// game's own types, or over types the framework does not use itself, is compiled only where it
+/// meets in play, when the game runs under the JIT (`dotnet run`; the published game is compiled
+/// whole ahead of time and has nothing to warm). There the framework's generic code made over the
+/// game's own types, or over types the framework does not use itself, is compiled where it first
 /// runs: each piece was compiled on the game thread the first time play reached it, a millisecond
 /// and more in the first frames of a level's opening shot. Each call is one the game makes in
 /// play, on values of its own; a call no longer needed costs a few microseconds here.

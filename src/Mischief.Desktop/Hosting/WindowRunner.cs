@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Mischief.Desktop.Rendering;
 using Mischief.Desktop.Settings;
 using Mischief.Engine.App;
@@ -115,7 +116,10 @@ public static class WindowRunner
                 {
                     firstBake.Begin();
                     firstBake = null;
-                    Task.Run(JitWarmup.Run);
+                    if (RuntimeFeature.IsDynamicCodeCompiled)
+                    {
+                        Task.Run(JitWarmup.Run);
+                    }
                     // How long a start takes, for a player's report (and the start-up benchmark).
                     var now = DateTime.UtcNow;
                     var since = now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();

@@ -78,15 +78,6 @@ public sealed record GameConfig
     public string DeveloperPageUrl =>
         StoreBaseUrl.TrimEnd('/') + "/store/apps/developer?id=" + Uri.EscapeDataString(DeveloperName) + "&hl=en_US&gl=US";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-    };
-
     private sealed record TextSetting(string Name, Func<GameConfig, string?> Get, Func<GameConfig, string, GameConfig> Set, bool IsAddress);
 
     private static readonly TextSetting[] TextSettings =
@@ -156,7 +147,7 @@ public sealed record GameConfig
             log.Warning($"{source} is damaged, using the built-in settings: {e.Message}");
             return new GameConfig();
         }
-        var node = JsonSerializer.SerializeToNode(new GameConfig(), JsonOptions)!.AsObject();
+        var node = JsonSerializer.SerializeToNode(new GameConfig(), GameConfigJson.Default.GameConfig)!.AsObject();
         var config = new GameConfig();
         foreach (var (key, value) in entries)
         {
@@ -170,7 +161,7 @@ public sealed record GameConfig
             try
             {
                 node[name] = value?.DeepClone();
-                config = node.Deserialize<GameConfig>(JsonOptions) ?? config;
+                config = node.Deserialize(GameConfigJson.Default.GameConfig) ?? config;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
             {
@@ -184,7 +175,7 @@ public sealed record GameConfig
     /// <summary>Applies <c>key=value</c> overrides; a bad one is logged and skipped.</summary>
     public GameConfig WithOverrides(IEnumerable<string> overrides, Log log)
     {
-        var node = JsonSerializer.SerializeToNode(this, JsonOptions)!.AsObject();
+        var node = JsonSerializer.SerializeToNode(this, GameConfigJson.Default.GameConfig)!.AsObject();
         var changed = false;
         foreach (var entry in overrides)
         {
@@ -210,7 +201,7 @@ public sealed record GameConfig
             node[name] = value;
             changed = true;
         }
-        return changed ? node.Deserialize<GameConfig>(JsonOptions)!.Repaired(log) : this;
+        return changed ? node.Deserialize(GameConfigJson.Default.GameConfig)!.Repaired(log) : this;
     }
 
     // The new value takes the kind of the value it replaces.
@@ -267,5 +258,5 @@ public sealed record GameConfig
         return config;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, GameConfigJson.Default.GameConfig);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mischief.Engine.Input;
 using Mischief.Engine.Physics;
 using Mischief.Engine.Time;
@@ -13,6 +14,10 @@ namespace Mischief.Engine.Core;
 /// or destroyed; delayed calls survive deactivation but are cancelled when the behaviour is
 /// destroyed.
 /// </summary>
+// Its steps are found by looking at each type's methods, and a level's scripts get their named
+// objects put into their public fields (see BehaviourHooks and the level builder); these keep
+// both on every behaviour type when the game is compiled whole ahead of time.
+[DynamicallyAccessedMembers(BehaviourHooks.Members)]
 public abstract class Behaviour : Component
 {
     internal bool HasStarted { get; set; }
@@ -126,9 +131,12 @@ public abstract class Behaviour : Component
 /// frame loop only calls the behaviours that do something in a step.</summary>
 internal readonly record struct BehaviourHooks(bool Fixed, bool Update, bool Late)
 {
+    public const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.PublicFields;
+
     private static readonly Dictionary<Type, BehaviourHooks> Cache = [];
 
-    public static BehaviourHooks For(Type type)
+    public static BehaviourHooks For([DynamicallyAccessedMembers(Members)] Type type)
     {
         lock (Cache)
         {
@@ -141,7 +149,7 @@ internal readonly record struct BehaviourHooks(bool Fixed, bool Update, bool Lat
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string method)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
         return m != null && m.DeclaringType != typeof(Behaviour);

@@ -499,7 +499,7 @@ public static class LevelSceneAssembly
     }
 
     /// <summary>Points every still-empty object field of <paramref name="owner"/> at the object of its name.</summary>
-    private static void Wire(object owner, IReadOnlyDictionary<string, GameObject> named)
+    private static void Wire(Behaviour owner, IReadOnlyDictionary<string, GameObject> named)
     {
         foreach (var field in owner.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
