@@ -13,10 +13,9 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 publish() { dotnet publish "$1" -c Release --use-current-runtime -p:PublishAot=true -o "$2" -v quiet -nologo -clp:ErrorsOnly >&2; }
 publish "$root/src/Mischief.Desktop" "$root/out/play"
 publish "$root/bench/Mischief.BareWindow" "$root/out/bare"
-dotnet publish "$root/bench/Mischief.MeshExport" -c Release -o "$root/out/export" -v quiet -nologo -clp:ErrorsOnly >&2
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
-"$root/out/export/Mischief.MeshExport" "$data/level1.mesh"
+dotnet run --project "$root/bench/Mischief.MeshExport" -c Release -v quiet -- "$data/level1.mesh"
 peak() { /usr/bin/time -f '%M' "$@" 2>&1 >/dev/null | tail -n 1; }
 g=(); b=()
 for ((i = 0; i < runs; i++)); do

@@ -89,12 +89,16 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of game time.
     /// The call is known by the method's name for <see cref="CancelInvoke(string)"/>.</summary>
-    public void Invoke(Action method, float seconds) => World.Scheduler.Add(this, method, method.Method.Name, seconds, 0f);
+    public void Invoke(Action method, float seconds) => World.Scheduler.Add(this, method, NameOf(method), seconds, 0f);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/>, then every
     /// <paramref name="repeat"/> seconds of game time until cancelled.</summary>
     public void InvokeRepeating(Action method, float seconds, float repeat) =>
-        World.Scheduler.Add(this, method, method.Method.Name, seconds, repeat);
+        World.Scheduler.Add(this, method, NameOf(method), seconds, repeat);
+
+    private MethodNames? _scheduledNames;
+
+    private string NameOf(Action method) => (_scheduledNames ??= new MethodNames()).Of(method);
 
     public void CancelInvoke(string name) => World.Scheduler.Cancel(this, name);
 

@@ -38,6 +38,22 @@ public class TimeTests
         }
     }
 
+    private sealed class ManyCalls : Behaviour
+    {
+        public List<string> Log { get; } = [];
+
+        public void A() => Log.Add("A");
+        public void B() => Log.Add("B");
+        public void C() => Log.Add("C");
+        public void D() => Log.Add("D");
+        public void E() => Log.Add("E");
+        public void F() => Log.Add("F");
+        public void G() => Log.Add("G");
+        public void H() => Log.Add("H");
+        public void I() => Log.Add("I");
+        public void J() => Log.Add("J");
+    }
+
     private static (HeadlessHost Host, Timed T) Make(float frame = 1f / 60f)
     {
         var world = new World();
@@ -103,6 +119,36 @@ public class TimeTests
         host.RunFor(1);
         Assert.Equal(["other"], t.Log.Select(l => l.What));
         Assert.False(t.IsInvoking(nameof(Timed.Other)));
+    }
+
+    [Fact]
+    public void Each_call_answers_to_its_own_name_when_a_behaviour_schedules_more_methods_than_it_remembers_names_of()
+    {
+        // The names are remembered for a few delegates only: ten methods, each scheduled from a
+        // new delegate in three rounds, must still each be known by their own name.
+        var world = new World();
+        ManyCalls? made = null;
+        world.Scenes.Register("T", w => made = w.Create("many").AddComponent<ManyCalls>());
+        world.Scenes.Load("T");
+        var host = new HeadlessHost(world, 1f / 60f);
+        host.Step();
+        var m = made!;
+        Action[] Methods() => [m.A, m.B, m.C, m.D, m.E, m.F, m.G, m.H, m.I, m.J];
+        var kept = Methods();
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var method in round == 1 ? kept : Methods())
+            {
+                m.Invoke(method, 0.5f + round);
+            }
+        }
+        m.CancelInvoke("C");
+        m.CancelInvoke("H");
+        Assert.False(m.IsInvoking("C"));
+        Assert.True(m.IsInvoking("J"));
+        host.RunFor(4);
+        string[] left = ["A", "B", "D", "E", "F", "G", "I", "J"];
+        Assert.Equal([.. left, .. left, .. left], m.Log);
     }
 
     [Fact]
