@@ -2,9 +2,9 @@ namespace Mischief.Desktop.Rendering;
 
 /// <summary>
 /// The frame's see-through draws, sorted farthest first. Kept in an array of our own, sorted
-/// by our own code: the framework's list and sort over this struct cannot be compiled ahead with
-/// the game, so they were compiled mid-frame the first time a view had glass in it (the first
-/// shot of a level, a millisecond and more).
+/// by our own code: under the JIT the framework's list and sort over this struct were compiled
+/// mid-frame the first time a view had glass in it (the first shot of a level, a millisecond
+/// and more).
 /// </summary>
 public sealed class TransparentQueue
 {

@@ -170,8 +170,8 @@ public readonly struct OrientedBox
             }
         }
         var d = other.Center - Center;
-        // On the stack as the others are: a collection expression here is built by helpers that
-        // cannot be compiled ahead, so the first contact of a level compiled them mid-frame.
+        // On the stack as the others are: a collection expression here is built by framework
+        // helpers that a run under the JIT compiled mid-frame at a level's first contact.
         Span<float> t = stackalloc float[] { Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ) };
         Span<float> a = stackalloc float[] { Half.X, Half.Y, Half.Z };
         Span<float> b = stackalloc float[] { other.Half.X, other.Half.Y, other.Half.Z };
