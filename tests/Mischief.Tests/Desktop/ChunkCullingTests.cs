@@ -8,6 +8,7 @@ using Mischief.Tests.Game.Fixtures;
 namespace Mischief.Tests.Desktop;
 
 /// <summary>The static bake of the real level scene split by the room grid, culled against views from real spots.</summary>
+[Collection("Game")]
 public class ChunkCullingTests
 {
     private static readonly MeshData[] Shapes = Enum.GetValues<Primitive>().Select(PrimitiveGeometry.Build).ToArray();

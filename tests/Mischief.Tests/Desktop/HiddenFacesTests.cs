@@ -8,6 +8,7 @@ using Color = Mischief.Engine.Rendering.Color;
 
 namespace Mischief.Tests.Desktop;
 
+[Collection("Game")]
 public class HiddenFacesTests
 {
     private const int Top = 1 << 4;

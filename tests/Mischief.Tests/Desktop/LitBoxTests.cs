@@ -6,6 +6,7 @@ using Mischief.Tests.Game.Fixtures;
 namespace Mischief.Tests.Desktop;
 
 /// <summary>The lit boxes of the real level scene: metre cells merged where their light is even.</summary>
+[Collection("Game")]
 public class LitBoxTests
 {
     private const float Epsilon = 1e-4f;

@@ -11,6 +11,7 @@ namespace Mischief.Tests.Desktop;
 /// inverse transpose, the light probe and material as uniforms), and the outline hulls as the
 /// grown matrix drew them.
 /// </summary>
+[Collection("Game")]
 public class MovingBatchTests
 {
     private const float Epsilon = 1e-4f;

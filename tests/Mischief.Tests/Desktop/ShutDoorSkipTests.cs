@@ -9,6 +9,7 @@ using Mischief.Tests.Game.Fixtures;
 namespace Mischief.Tests.Desktop;
 
 /// <summary>The static bake of the real level scene, its chunks asked of the house's sight from spots in and round the house.</summary>
+[Collection("Game")]
 public class ShutDoorSkipTests
 {
     private static readonly MeshData[] Shapes = Enum.GetValues<Primitive>().Select(PrimitiveGeometry.Build).ToArray();

@@ -7,6 +7,7 @@ using Mischief.Tests.Game.Fixtures;
 namespace Mischief.Tests.Desktop;
 
 /// <summary>The copy of the real level scenes a bake on a worker reads: it bakes as the live scene does, and stays as it was taken.</summary>
+[Collection("Game")]
 public class StaticSnapshotTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Mischief.Tests.Game.Fixtures;
 
 namespace Mischief.Tests.Game;
 
+[Collection("Game")]
 public class TeacherScrollingTests
 {
     [Fact]

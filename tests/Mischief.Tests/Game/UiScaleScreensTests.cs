@@ -12,6 +12,7 @@ namespace Mischief.Tests.Game;
 /// overlay's text and buttons grow with every step, and no panel is drawn much smaller at a
 /// larger setting than at 100 % (a window too small for more holds it at about that size).
 /// </summary>
+[Collection("Game")]
 public sealed class UiScaleScreensTests
 {
     private static readonly string[] Scenes = [GameScenes.Splash, GameScenes.MainMenu, GameScenes.GameEnd, GameScenes.GamePlay];
